@@ -1,0 +1,31 @@
+namespace Skyball.Platform;
+
+/// <summary>Game time of one world. Scaled time freezes at a time scale of 0; frames longer than
+/// <see cref="MaximumDeltaTime"/> are capped so a stall never teleports the game.</summary>
+public sealed class Time
+{
+    public const float MaximumDeltaTime = 0.1f;
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Scaled, capped frame time in seconds.</summary>
+    public float deltaTime { get; private set; }
+    /// <summary>Capped frame time ignoring the time scale.</summary>
+    public float unscaledDeltaTime { get; private set; }
+    /// <summary>Scaled game time since the world started.</summary>
+    public float time { get; private set; }
+    public float unscaledTime { get; private set; }
+    public float timeScale { get; set; } = 1f;
+    public int frameCount { get; private set; }
+    public float fixedDeltaTime => FixedDeltaTime;
+
+    internal void Advance(float dt)
+    {
+        if (!(dt >= 0f)) dt = 0f;
+        var capped = MathF.Min(dt, MaximumDeltaTime);
+        unscaledDeltaTime = capped;
+        deltaTime = capped * MathF.Max(0f, timeScale);
+        time += deltaTime;
+        unscaledTime += capped;
+        frameCount++;
+    }
+}

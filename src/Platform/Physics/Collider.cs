@@ -1,0 +1,7 @@
+namespace Skyball.Platform;
+
+/// <summary>Base of the sphere, box and capsule colliders.</summary>
+public abstract class Collider : Component
+{
+    public bool isTrigger { get; set; }
+}
