@@ -40,6 +40,7 @@ public sealed class World
         UI = new UISystem(this);
         Gui = new Gui();
         Tweens = new TweenSystem(this);
+        Audio = new AudioSystem(this);
         Services = new Services();
         this.seed = seed;
     }
@@ -58,6 +59,7 @@ public sealed class World
     public UISystem UI { get; }
     public Gui Gui { get; }
     public TweenSystem Tweens { get; }
+    public AudioSystem Audio { get; }
     public Services Services { get; }
 
     /// <summary>The desktop backend draws here each frame; null when headless.</summary>
