@@ -9,6 +9,13 @@ public sealed class Services
     public IAppControl app { get; set; } = new HeadlessAppControl();
     public IRewardedVideoProvider rewardedVideo { get; set; } = new NullRewardedVideoProvider();
     public IClock clock { get; set; } = new FixedClock();
+
+    private readonly Dictionary<Type, object> _extra = new();
+
+    /// <summary>Registers a game-level service or settings object (one per type).</summary>
+    public void Set<T>(T value) where T : class => _extra[typeof(T)] = value;
+
+    public T? Get<T>() where T : class => _extra.TryGetValue(typeof(T), out var v) ? (T)v : null;
 }
 
 /// <summary>Wall-clock date for the few places that show or stamp one (reports); tests use a fixed one.</summary>

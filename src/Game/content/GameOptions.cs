@@ -1,0 +1,11 @@
+namespace Skyball.Game;
+
+/// <summary>How the game was launched; components read it through <c>world.Services.Get&lt;GameOptions&gt;()</c>.</summary>
+public sealed class GameOptions
+{
+    /// <summary>A built-in bot drives the user's inputs (demos, benchmarks, long runs).</summary>
+    public bool autoplay { get; init; }
+
+    /// <summary>True when no window exists (tests, --headless).</summary>
+    public bool headless { get; init; }
+}
