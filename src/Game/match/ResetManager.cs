@@ -1,0 +1,8 @@
+using Skyball.Platform;
+
+namespace Skyball.Game;
+
+/// <summary>Placeholder until the match code lands.</summary>
+public class ResetManager : Component
+{
+}
