@@ -8,7 +8,7 @@ public sealed class BallTrailRotation : Component
     /// <summary>Degrees per second about each axis.</summary>
     public float speedmulti;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var a = speedmulti * Time.deltaTime;
         transform.Rotate(new System.Numerics.Vector3(a, a, a), Space.Self);

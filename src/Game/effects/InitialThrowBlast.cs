@@ -9,14 +9,14 @@ public sealed class InitialThrowBlast : Component
     public Transform? ball;
     public Transform? _transform;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartRoutine("destroyFn");
         ball = World.Find("ball")?.transform;
         _transform ??= transform;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ball != null) _transform!.position = ball.position;
     }

@@ -17,21 +17,21 @@ public sealed class Ball : Component
 
     public static readonly Vector3 HandOffset = new(-0.00438f, -0.00625f, 0.00019f);
 
-    public Transform? _transform;
-    public Trail? trail;
-    public BallTrailRotation? ballTrailRotation;
-    public Trail? speedTrail1;
-    public Trail? speedTrail2;
-    public Trail? speedTrail3;
-    public ParticleSystem? passEffect;
-    public ParticleSystem? glitterPassEffect;
-    public Transform? cameraTrans;
-    public Transform? auraTrans;
-    public Transform? passActiveEffect;
+    public Transform _transform = null!;
+    public Trail trail = null!;
+    public BallTrailRotation ballTrailRotation = null!;
+    public Trail speedTrail1 = null!;
+    public Trail speedTrail2 = null!;
+    public Trail speedTrail3 = null!;
+    public ParticleSystem passEffect = null!;
+    public ParticleSystem glitterPassEffect = null!;
+    public Transform cameraTrans = null!;
+    public Transform auraTrans = null!;
+    public Transform passActiveEffect = null!;
     public AIController? aiControllerCurrentPlayer;
     public bool isOwnerHaveControlState;
-    public GameManager? gameManager;
-    public ResetManager? resetManager;
+    public GameManager gameManager = null!;
+    public ResetManager resetManager = null!;
     public Vector3 ballEndPos;
     public BallOwnerType ballOwnerType = BallOwnerType.nullOwner;
     public ballStates ballCurrentState = ballStates.initial;
@@ -53,7 +53,7 @@ public sealed class Ball : Component
     public Rigidbody? ballRigidBody;
     public string buttonName = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _transform = transform;
         passSpeed = 10f;
@@ -197,7 +197,7 @@ public sealed class Ball : Component
         transform.localPosition = HandOffset;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.deltaTime;
         switch (ballCurrentState)

@@ -9,11 +9,11 @@ public sealed class CameraSmoothFollow : Component
 {
     public enum CameraStates { initial = 0, slowBall = 1, fastBall = 2, singlePlayer = 3, doublePlayer = 4 }
 
-    public Transform? _transform;
+    public Transform _transform = null!;
     public Transform? player;
     public Transform? opponent;
-    public Transform? ball;
-    public Transform? goalTarget;
+    public Transform ball = null!;
+    public Transform goalTarget = null!;
     public SceneObject? cameraRotationObject;
     public float forwardSpeed;
     public float targetForwardSpeed;
@@ -50,19 +50,20 @@ public sealed class CameraSmoothFollow : Component
     public Vector3 cameraTransDestination = Vector3.Zero;
     public Vector3 cameraAimLerp;
     public Vector3 cameraTargetLerp;
-    public Ball? ballScript;
+    public Ball ballScript = null!;
     public Ball.BallOwnerType ballOwnerType = Ball.BallOwnerType.nullOwner;
-    public GameManager? gameManager;
+    public GameManager gameManager = null!;
+    public Debugger? debugger;
     public CameraStates cameraTargetType = CameraStates.initial;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _transform = transform;
         targetForwardSpeed = intialSpeed;
         cameraAimLerp.Y = intialAimHeight;
         cameraTargetLerp.Y = intialHeight;
         cameraRotationObject = goalTarget!.parent!.sceneObject;
-        ballScript = ball!.GetComponent<Ball>();
+        ballScript = ball.GetComponent<Ball>()!;
     }
 
     /// <summary>Re-frames the play after a possession change; every rate eases in again from 0.</summary>
@@ -103,7 +104,7 @@ public sealed class CameraSmoothFollow : Component
         opponent = gameManager.activeOppnent;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var up = Vector3.UnitY;
         switch (cameraTargetType)

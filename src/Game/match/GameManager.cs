@@ -16,14 +16,14 @@ public sealed class GameManager : Component
     public static readonly Vector3[] OpponentKickOffSpots =
         [new(1f, 0f, 5f), new(-20f, 0f, 10f), new(20f, 0f, 10f), new(0f, 0f, 90f)];
 
-    public Camera? cameraMain;
-    public Transform? cameraTransform;
-    public CameraSmoothFollow? cameraSmoothFollow;
-    public Ball? ballScript;
-    public SceneObject? ballObject;
-    public Transform? ballObjectTrans;
-    public Transform? playerTeamHolder;
-    public Transform? opponentTeamHolder;
+    public Camera cameraMain = null!;
+    public Transform cameraTransform = null!;
+    public CameraSmoothFollow cameraSmoothFollow = null!;
+    public Ball ballScript = null!;
+    public SceneObject ballObject = null!;
+    public Transform ballObjectTrans = null!;
+    public Transform playerTeamHolder = null!;
+    public Transform opponentTeamHolder = null!;
     public int teamSize;
     public SceneObject[] playerTeamList = [];
     public SceneObject[] opponentTeamList = [];
@@ -31,32 +31,33 @@ public sealed class GameManager : Component
     public Transform[] opponentTeamTransform = [];
     public AIController[] playerTeamAICont = [];
     public AIController[] opponentTeamAICont = [];
-    public Transform? playerPlatform;
-    public Transform? opponentPlatform;
-    public SceneObject? goalPlayer;
-    public SceneObject? goalOponent;
+    public Transform playerPlatform = null!;
+    public Transform opponentPlatform = null!;
+    public SceneObject goalPlayer = null!;
+    public SceneObject goalOponent = null!;
     public float oponentTimerRand;
     /// <summary>The template of the throw-in blast (a run-time template, so it cannot share the instance's field).</summary>
     public Prefab? initialThrowBlastTemplate;
     /// <summary>The throw-in blast once the start-up routine has made it.</summary>
     public SceneObject? initialThrowBlast;
-    public Transform? snatchTrail;
-    public BallTrailRotation? snatchTrail1Rotation;
-    public Trail? snatchTrail1;
-    public Trail? snatchTrail2;
-    public Trail? snatchTrail3;
-    public Transform? activePlayer;
-    public Transform? activeOppnent;
-    public ResetManager? resetManager;
+    public Transform snatchTrail = null!;
+    public BallTrailRotation snatchTrail1Rotation = null!;
+    public Trail snatchTrail1 = null!;
+    public Trail snatchTrail2 = null!;
+    public Trail snatchTrail3 = null!;
+    public Transform activePlayer = null!;
+    public Transform activeOppnent = null!;
+    public ResetManager resetManager = null!;
+    public Debugger? debugger;
     public AnimationCurve curveEasIn = AnimationCurve.Linear(0f, 0f, 2f, 1f);
     public AnimationCurve curveEasInFast = AnimationCurve.Linear(0f, 0f, 1.5f, 1f);
-    public Transform? gizmoA;
+    public Transform gizmoA = null!;
     public Vector3 playerPlatformTargetDiff = Vector3.Zero;
 
     private AIController? _activePlayerAgent;
     private Transform? _activePlayerAgentOf;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         resetCharacters();
         oponentTimerRand = Random.Range(0.02f, 0.05f);
@@ -72,7 +73,7 @@ public sealed class GameManager : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (var i = 0; i < teamSize; i++)
         {
@@ -84,7 +85,7 @@ public sealed class GameManager : Component
         StartRoutine("coroutineJob");
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var active = activePlayer!;
         if (_activePlayerAgentOf != active)

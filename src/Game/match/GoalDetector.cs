@@ -7,24 +7,24 @@ namespace Skyball.Game;
 /// second and hands the match to the reset.</summary>
 public sealed class GoalDetector : Component
 {
-    public Transform? _transform;
+    public Transform _transform = null!;
     public SceneObject? ballObject;
-    public Ball? ballScript;
-    public GoalManager? goalManager;
+    public Ball ballScript = null!;
+    public GoalManager goalManager = null!;
     public SceneObject? goalEffect;
     public Transform? goalEffectTrans;
-    public ScoreManager? scoreManager;
-    public ResetManager? resetManager;
+    public ScoreManager scoreManager = null!;
+    public ResetManager resetManager = null!;
     public string team = "";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _transform = transform;
         ballObject = World.FindWithTag("ball");
         goalEffectTrans = goalEffect?.transform;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (ballScript!.ballOwnerPlayer != null) return;
         if (!other.sceneObject.CompareTag("ball")) return;

@@ -6,8 +6,8 @@ namespace Skyball.Game;
 /// <summary>Chooses the ring in play near the ball each frame, remembers the last one and lights its highlight.</summary>
 public sealed class GoalManager : Component
 {
-    public Transform? ballObjectTransform;
-    public Ball? ballScript;
+    public Transform ballObjectTransform = null!;
+    public Ball ballScript = null!;
     public Transform[] playerGoalRings = [];
     public Transform[] opponentGoalRings = [];
     public Transform[] playerRingEffects = [];
@@ -15,7 +15,7 @@ public sealed class GoalManager : Component
     public Transform? activeRing;
     public Transform? frozenRing;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var ball = ballObjectTransform!.position;
         var absZ = MathF.Abs(ball.Z);

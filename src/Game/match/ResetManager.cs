@@ -12,8 +12,8 @@ public sealed class ResetManager : Component
     public static readonly Vector3 OpponentKeeperRestart = new(0f, 0f, 90f);
     public static readonly Vector3 PlayerLeadRestart = new(0f, 10f, 80f);
 
-    public GameManager? gameManager;
-    public SceneFadeInOut? sceneFader;
+    public GameManager gameManager = null!;
+    public SceneFadeInOut sceneFader = null!;
     public bool canSwitchToAutoMove;
     private string _team = "";
 

@@ -5,7 +5,7 @@ namespace Skyball.Game;
 /// <summary>The full-screen black image of the match scene, cross-faded on game time.</summary>
 public sealed class SceneFadeInOut : Component
 {
-    public Image? blackScreen;
+    public Image blackScreen = null!;
 
     private float _from;
     private float _to;
@@ -16,7 +16,7 @@ public sealed class SceneFadeInOut : Component
     /// <summary>Current alpha of the black screen.</summary>
     public float alpha => blackScreen?.color.a ?? 0f;
 
-    protected internal override void Start() => CrossFade(0f, 2f);
+    protected override void Start() => CrossFade(0f, 2f);
 
     public void FadeToBlack() => CrossFade(1f, 1f);
 
@@ -33,7 +33,7 @@ public sealed class SceneFadeInOut : Component
         _fading = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_fading || blackScreen == null) return;
         _elapsed += Time.deltaTime;

@@ -17,7 +17,7 @@ public sealed class ScoreManager : Component
     public int OpponentScore => opponentScore;
     public TimerScript? Clock => timerScript;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         timerScript = World.Find(TimerScript.ObjectName)?.GetComponent<TimerScript>();
         if (timerScript != null)
@@ -55,7 +55,7 @@ public sealed class ScoreManager : Component
         if (opponentScoreText != null) opponentScoreText.text = "BLUE " + opponentScore;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var clock = timerScript;
         if (clock == null || clock.destroyed) return;

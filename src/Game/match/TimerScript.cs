@@ -36,20 +36,20 @@ public sealed class TimerScript : Component
         return o.AddComponent<TimerScript>();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         World.DontDestroyOnLoad(sceneObject);
         _onSceneLoaded = OnSceneLoaded;
         World.Scenes.sceneLoaded += _onSceneLoaded;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         sec = 60f;
         min = 3;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_onSceneLoaded != null) World.Scenes.sceneLoaded -= _onSceneLoaded;
     }
@@ -62,7 +62,7 @@ public sealed class TimerScript : Component
         World.Destroy(sceneObject);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (canCount) sec -= Time.deltaTime;
         if (MathF.Floor(sec) <= 0f)
