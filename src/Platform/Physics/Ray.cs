@@ -5,6 +5,7 @@ namespace Skyball.Platform;
 /// <summary>A half-line from an origin along a unit direction.</summary>
 public readonly struct Ray
 {
+    /// <summary>The direction is normalised; a zero direction stays zero (such a ray hits nothing).</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         this.origin = origin;
