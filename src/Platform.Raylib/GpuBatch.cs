@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
 
 namespace Skyball.Platform.Raylib;
 
@@ -11,7 +13,7 @@ internal sealed unsafe class GpuBatch : IDisposable
 {
     public const int MaxVertices = 65535;
 
-    private Mesh _mesh;
+    private RMesh _mesh;
     private int _vertexCapacity;
     private int _triangleCapacity;
     private bool _uploaded;
@@ -74,14 +76,14 @@ internal sealed unsafe class GpuBatch : IDisposable
             RL.UploadMesh(ref _mesh, true);
             _uploaded = true;
         }
-        RL.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, vertexCount * 12, 0);
-        RL.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, vertexCount * 8, 0);
-        RL.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, vertexCount * 12, 0);
-        RL.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, vertexCount * 4, 0);
-        RL.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexIndices, _mesh.Indices, triangleCount * 6, 0);
+        RL.UpdateMeshBuffer(_mesh, RMesh.VboIdIndexVertices, _mesh.Vertices, vertexCount * 12, 0);
+        RL.UpdateMeshBuffer(_mesh, RMesh.VboIdIndexTexCoords, _mesh.TexCoords, vertexCount * 8, 0);
+        RL.UpdateMeshBuffer(_mesh, RMesh.VboIdIndexNormals, _mesh.Normals, vertexCount * 12, 0);
+        RL.UpdateMeshBuffer(_mesh, RMesh.VboIdIndexColors, _mesh.Colors, vertexCount * 4, 0);
+        RL.UpdateMeshBuffer(_mesh, RMesh.VboIdIndexIndices, _mesh.Indices, triangleCount * 6, 0);
     }
 
-    public void Draw(Material material, Matrix4x4 model)
+    public void Draw(RMaterial material, Matrix4x4 model)
     {
         if (triangleCount == 0 || !_uploaded) return;
         var m = _mesh;
@@ -94,7 +96,7 @@ internal sealed unsafe class GpuBatch : IDisposable
     {
         _vertexCapacity = Math.Max(4, vertices);
         _triangleCapacity = Math.Max(2, triangles);
-        _mesh = new Mesh(_vertexCapacity, _triangleCapacity);
+        _mesh = new RMesh(_vertexCapacity, _triangleCapacity);
         _mesh.AllocVertices();
         _mesh.AllocTexCoords();
         _mesh.AllocNormals();
@@ -116,7 +118,7 @@ internal sealed unsafe class GpuBatch : IDisposable
         Release(old, oldUploaded);
     }
 
-    private static void Release(Mesh m, bool uploaded)
+    private static void Release(RMesh m, bool uploaded)
     {
         // UnloadMesh frees the GPU buffers and the native arrays; a mesh never uploaded only owns the arrays.
         if (uploaded) RL.UnloadMesh(m);

@@ -23,7 +23,7 @@ internal static class Shaders
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0)); // zero for meshes without normals
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,10 +47,14 @@ internal static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            float facing = dot(normalize(fragNormal), -sunDirection);
-            float diffuse = twoSided > 0.5 ? abs(facing) : max(facing, 0.0);
-            // A little wrap keeps the shaded side of round things from going flat.
-            diffuse = diffuse * 0.85 + 0.15 * max(facing * 0.5 + 0.5, 0.0);
+            float diffuse = 1.0;
+            if (dot(fragNormal, fragNormal) > 1e-6)
+            {
+                float facing = dot(normalize(fragNormal), -sunDirection);
+                diffuse = twoSided > 0.5 ? abs(facing) : max(facing, 0.0);
+                // A little wrap keeps the shaded side of round things from going flat.
+                diffuse = diffuse * 0.85 + 0.15 * (facing * 0.5 + 0.5);
+            }
             vec3 shaded = base.rgb * (ambientColor + sunColor * diffuse);
             vec3 rgb = mix(base.rgb, shaded, lit);
             float dist = length(viewPosition - fragPosition);
