@@ -19,10 +19,13 @@ public static class GameSetup
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
     }
 
-    /// <summary>A world with the game installed and its first (or the named) scene loaded.</summary>
-    public static World CreateWorld(int seed, GameOptions options, string? scene = null)
+    /// <summary>A world with the game installed and its first (or the named) scene loaded.
+    /// <paramref name="prepare"/> runs on the fresh world before anything is built (the desktop backend
+    /// plugs in its renderer and services there).</summary>
+    public static World CreateWorld(int seed, GameOptions options, string? scene = null, Action<World>? prepare = null)
     {
         var world = new World(seed);
+        prepare?.Invoke(world);
         Install(world, options);
         world.Scenes.LoadImmediately(scene ?? Scenes[0].name);
         return world;
