@@ -17,6 +17,7 @@ public static class GameSetup
     {
         world.Services.Set(options);
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
+        if (options.autoplay) AutoplayBot.Attach(world);
     }
 
     /// <summary>A world with the game installed and its first (or the named) scene loaded.
