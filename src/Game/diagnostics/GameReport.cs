@@ -11,7 +11,8 @@ public static class GameReport
         var gm = world.FindObjectOfType<GameManager>();
         var score = world.FindObjectOfType<ScoreManager>();
         var clock = world.Find(TimerScript.ObjectName)?.GetComponent<TimerScript>();
-        var clockText = score?.timerText?.text ?? (clock != null && clock.timeString.Length > 0 ? clock.timeString : null);
+        // The clock text as the clock builds it; before its first frame, what the display shows.
+        var clockText = clock != null && clock.timeString.Length > 0 ? clock.timeString : score?.timerText?.text;
         if (gm == null)
             return new GameReportData { Clock = clockText };
 
