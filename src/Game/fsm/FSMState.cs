@@ -100,11 +100,11 @@ public abstract class FSMState
     /// (a direction, not a point) by the factor <paramref name="lerpRotation"/>.</summary>
     public void lookAt(Vector3 target, float lerpRotation)
     {
+        // A vertical or zero direction has no heading to turn to: keep the current one.
+        if (target.X * target.X + target.Z * target.Z < 1e-10f) return;
         var look = Mathx.LookRotation(target, Vector3.UnitY);
         var yaw = new Quaternion(0f, look.Y, 0f, look.W);
-        var lenSq = yaw.LengthSquared();
-        // A straight-up or zero direction has no heading to turn to.
-        if (lenSq < 1e-12f || Mathx.Normalized(target) == Vector3.Zero) return;
+        if (yaw.LengthSquared() < 1e-12f) return;
         yaw = Quaternion.Normalize(yaw);
         _transform.rotation = Quaternion.Normalize(Mathx.Slerp(_transform.rotation, yaw, lerpRotation));
     }
