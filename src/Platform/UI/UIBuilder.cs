@@ -11,10 +11,11 @@ namespace Skyball.Platform;
 /// </code></summary>
 public static class UIBuilder
 {
-    public static Color buttonColor = new(0.95f, 0.95f, 0.95f, 1f);
-    public static Color textColor = new(0.1f, 0.1f, 0.1f, 1f);
-    public static Color fieldColor = Color.white;
-    public static Color placeholderColor = new(0.5f, 0.5f, 0.5f, 1f);
+    // Default palette (fixed, so worlds built side by side in tests never share mutable state).
+    public static Color buttonColor => new(0.95f, 0.95f, 0.95f, 1f);
+    public static Color textColor => new(0.1f, 0.1f, 0.1f, 1f);
+    public static Color fieldColor => Color.white;
+    public static Color placeholderColor => new(0.5f, 0.5f, 0.5f, 1f);
 
     public static Canvas Canvas(World world, string name, int sortingOrder = 0,
         RenderMode renderMode = RenderMode.ScreenSpaceOverlay, Transform? parent = null)
