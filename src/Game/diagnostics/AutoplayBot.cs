@@ -19,6 +19,8 @@ public sealed class AutoplayBot : Component, IJoystickSource
     private const float ThreatDistance = 6.5f;                       // an opponent this close blocks the carrier
     private const float SnatchDistance = 8.5f;                       // the snatch's rise gives up beyond 10
     private const float SnatchCooldown = 1.6f;
+    private const float PatienceMin = 1.5f, PatienceMax = 5f;       // shadowing before the first snatch
+    private const float SnatchChance = 0.25f;                        // per decision once patient enough
     private const float HoldBeforeActing = 0.35f;                    // a fresh carrier looks up first
     private const float StuckSeconds = 1.5f, StuckDistance = 1.2f;
 
@@ -38,6 +40,7 @@ public sealed class AutoplayBot : Component, IJoystickSource
     private float _wobble;          // radians added to the steering angle until the next decision
     private float _heldFor;         // seconds in the current control or passive-control visit
     private float _snatchReadyIn;
+    private float _patience;        // seconds of shadowing this visit wants before snatching
     private int _ringChoice;        // which opposing ring to head for while none is lit
     private Vector3 _stuckFrom;
     private float _stuckFor;
@@ -82,6 +85,7 @@ public sealed class AutoplayBot : Component, IJoystickSource
             _heldFor = 0f;
             _thinkIn = Random.Range(ThinkMin, ThinkMax);
             _ringChoice = Random.Range(0, 3);
+            _patience = Random.Range(PatienceMin, PatienceMax);
             _stuckFor = 0f;
             _escapeFor = 0f;
             _stuckFrom = active!.position;
@@ -245,10 +249,10 @@ public sealed class AutoplayBot : Component, IJoystickSource
             deflection = new Vector2(-world.X, -world.Y);
         }
 
-        if (!think || _snatchReadyIn > 0f || _heldFor < HoldBeforeActing) return;
+        if (!think || _snatchReadyIn > 0f || _heldFor < _patience) return;
         var ball = _ball!;
         if (ball.ballOwnerType != Ball.BallOwnerType.opponentTeam) return;
-        if (dist < SnatchDistance && Random.value < 0.6f) Press(ball, Button.Snatch);
+        if (dist < SnatchDistance && Random.value < SnatchChance) Press(ball, Button.Snatch);
     }
 
     // ---- helpers ----
