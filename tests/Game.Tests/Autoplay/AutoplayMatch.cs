@@ -1,0 +1,58 @@
+using System.Numerics;
+using Skyball.Platform;
+
+namespace Skyball.Game.Tests.Autoplay;
+
+/// <summary>A headless world running the real match scene with the bot on the user's side, stepped at 1/60 s.
+/// It keeps the highest score seen by each side, because the score display is rebuilt with every load of the
+/// match scene.</summary>
+internal sealed class AutoplayMatch
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly World world;
+    public int redGoals, blueGoals;
+
+    public AutoplayMatch(int seed)
+    {
+        world = new World(seed);
+        GameSetup.Install(world, new GameOptions { headless = true, autoplay = true });
+        HalfTimeStandIn.RegisterIfMissing(world);
+        world.Scenes.LoadImmediately(MainGameScene.Name);
+    }
+
+    /// <summary>The match manager while the match scene is up, else null.</summary>
+    public GameManager? gm
+    {
+        get
+        {
+            if (_gm is { destroyed: false }) return _gm;
+            _gm = world.Scenes.activeSceneName == MainGameScene.Name ? world.FindObjectOfType<GameManager>() : null;
+            _score = _gm != null ? world.FindObjectOfType<ScoreManager>() : null;
+            return _gm;
+        }
+    }
+
+    private GameManager? _gm;
+    private ScoreManager? _score;
+
+    /// <summary>Steps until <paramref name="seconds"/> of game time have passed, calling <paramref name="check"/>
+    /// after every frame in which the match scene is up.</summary>
+    public void Run(float seconds, Action<GameManager>? check = null)
+    {
+        while (world.Time.time < seconds - 1e-4f)
+        {
+            world.Step(Dt);
+            var m = gm;
+            if (m is null || m.playerTeamList.Length == 0) continue;
+            if (_score != null)
+            {
+                redGoals = Math.Max(redGoals, _score.PlayerScore);
+                blueGoals = Math.Max(blueGoals, _score.OpponentScore);
+            }
+            check?.Invoke(m);
+        }
+    }
+
+    public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

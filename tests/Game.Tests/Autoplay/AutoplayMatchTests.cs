@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Text.Json;
+using Skyball.Platform;
+
+namespace Skyball.Game.Tests.Autoplay;
+
+/// <summary>Whole stretches of play with the bot on the user's side: nothing breaks, nothing freezes, goals
+/// come, halves turn over, and a seed always plays the same match.</summary>
+public class AutoplayMatchTests
+{
+    // Standing still in one state this long means the state has no way out.
+    private const float StuckSeconds = 20f;
+    private const float StuckDistance = 0.5f;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void ShortMatchPlaysCleanly(int seed)
+    {
+        var match = new AutoplayMatch(seed);
+        var watch = new StuckWatch();
+        var faults = new List<string>();
+        var everHeld = false;
+        Ball? lastBall = null;
+
+        match.Run(120f, gm =>
+        {
+            var t = match.world.Time.time;
+            var ball = gm.ballScript;
+            if (ball != lastBall) (lastBall, everHeld) = (ball, false); // each half throws a new ball in
+            var bp = ball.transform.position;
+            if (!AutoplayMatch.IsFinite(bp)) faults.Add($"{t:F2}: ball at {bp}");
+
+            // The ball is held, in flight, or (only before anyone first touched it) the kick-off throw.
+            switch (ball.ballCurrentState)
+            {
+                case Ball.ballStates.inHand:
+                    everHeld = true;
+                    // A throw lets go of the owner at its start; the ball stays in the hand until the release.
+                    if (ball.ballOwnerPlayer == null && !Throwing(ball.ballOwnerPlayerTrans))
+                        faults.Add($"{t:F2}: ball in hand without an owner or a thrower");
+                    break;
+                case Ball.ballStates.passMove or Ball.ballStates.shootMove or Ball.ballStates.goalMove:
+                    if (ball.ballOwnerPlayer != null) faults.Add($"{t:F2}: ball {ball.ballCurrentState} still owned by {ball.ballOwnerPlayer.name}");
+                    break;
+                case Ball.ballStates.initial:
+                    if (everHeld) faults.Add($"{t:F2}: ball back in its kick-off state");
+                    break;
+                default:
+                    faults.Add($"{t:F2}: ball in state {ball.ballCurrentState}");
+                    break;
+            }
+
+            foreach (var team in new[] { gm.playerTeamList, gm.opponentTeamList })
+                foreach (var p in team)
+                {
+                    var pos = p.transform.position;
+                    if (!AutoplayMatch.IsFinite(pos)) faults.Add($"{t:F2}: {p.name} at {pos}");
+                    var agent = p.GetComponent<AIController>()!;
+                    var stuck = watch.Observe(p.name, agent.curState, pos, t);
+                    if (stuck != null) faults.Add(stuck);
+                }
+            if (faults.Count > 20) throw new Xunit.Sdk.XunitException(string.Join("\n", faults));
+        });
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(0, match.world.Log.exceptions);
+        Assert.True(match.redGoals + match.blueGoals > 0, "no goal in two minutes");
+    }
+
+    [Fact]
+    public void FullMatchPlaysBothHalvesAndBothSidesScore()
+    {
+        var match = new AutoplayMatch(2);
+        match.Run(300f);
+
+        var visited = match.world.Scenes.scenesVisited;
+        var matchLoads = 0;
+        foreach (var s in visited)
+            if (s == MainGameScene.Name) matchLoads++;
+        Assert.Contains(HalfTimeStandIn.Scene, visited);
+        Assert.Equal(2, matchLoads);
+        Assert.True(visited[^1] is "winScreen" or "loseScreen", string.Join(", ", visited));
+        Assert.Equal(0, match.world.Log.exceptions);
+        Assert.True(match.redGoals > 0 && match.blueGoals > 0, $"score {match.redGoals}-{match.blueGoals}");
+    }
+
+    [Fact]
+    public void OneSeedPlaysOneMatch()
+    {
+        var a = Report(7, 75f);
+        var b = Report(7, 75f);
+        var other = Report(8, 75f);
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, other);
+    }
+
+    private static bool Throwing(Transform? holder)
+    {
+        var state = holder?.GetComponent<AIController>()?.CurrentState.stateName;
+        return state is "PassState" or "ShootState" or "GoalState";
+    }
+
+    private static string Report(int seed, float seconds)
+    {
+        var match = new AutoplayMatch(seed);
+        match.Run(seconds);
+        var w = match.world;
+        var bot = w.FindObjectOfType<AutoplayBot>();
+        var summary = new
+        {
+            game = GameReport.Collect(w),
+            frames = w.Time.frameCount,
+            ball = w.FindObjectOfType<GameManager>()?.ballObjectTrans.position.ToString(),
+            log = new[] { w.Log.errors, w.Log.warnings, w.Log.exceptions },
+            presses = bot is null ? null : new[] { bot.passes, bot.shots, bot.snatches },
+        };
+        return JsonSerializer.Serialize(summary);
+    }
+
+    /// <summary>Remembers, per player, since when it has stood within a small distance in one state.</summary>
+    private sealed class StuckWatch
+    {
+        private readonly Dictionary<string, (string state, Vector3 anchor, float since, bool reported)> _players = new();
+
+        public string? Observe(string player, string state, Vector3 pos, float time)
+        {
+            if (!_players.TryGetValue(player, out var e) || e.state != state ||
+                Vector3.Distance(e.anchor, pos) > StuckDistance)
+            {
+                _players[player] = (state, pos, time, false);
+                return null;
+            }
+            if (e.reported || time - e.since <= StuckSeconds) return null;
+            _players[player] = e with { reported = true };
+            return $"{time:F2}: {player} has stood in {state} since {e.since:F2}";
+        }
+    }
+}
