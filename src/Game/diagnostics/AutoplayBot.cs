@@ -19,8 +19,8 @@ public sealed class AutoplayBot : Component, IJoystickSource
     private const float ThreatDistance = 6.5f;                       // an opponent this close blocks the carrier
     private const float SnatchDistance = 8.5f;                       // the snatch's rise gives up beyond 10
     private const float SnatchCooldown = 1.6f;
-    private const float PatienceMin = 1.5f, PatienceMax = 5f;       // shadowing before the first snatch
-    private const float SnatchChance = 0.25f;                        // per decision once patient enough
+    private const float PatienceMin = 2.5f, PatienceMax = 7f;       // shadowing before the first snatch
+    private const float SnatchChance = 0.15f;                        // per decision once patient enough
     private const float HoldBeforeActing = 0.35f;                    // a fresh carrier looks up first
     private const float StuckSeconds = 1.5f, StuckDistance = 1.2f;
 
