@@ -17,6 +17,7 @@ public sealed class SandboxFigure : Component
     public int landings { get; private set; }
 
     private Animator? _animator;
+    private AudioSource? _audio;
 
     public static SandboxFigure Create(World world, Vector3 position)
     {
@@ -48,6 +49,14 @@ public sealed class SandboxFigure : Component
         }
 
         root.AddComponent<Animator>(a => a.controller = _controller ??= BuildController());
+        var tick = ClipSynth.Sweep(220f, 90f, 0.08f, Waveform.Triangle, 0.5f);
+        ClipSynth.Envelope(tick, 0.002f, 0.03f, 0.4f, 0.04f);
+        root.AddComponent<AudioSource>(s =>
+        {
+            s.clip = ClipSynth.ToClip("Footstep", tick);
+            s.playOnAwake = false;
+            s.volume = 0.4f;
+        });
         return root.AddComponent<SandboxFigure>();
     }
 
@@ -118,7 +127,11 @@ public sealed class SandboxFigure : Component
         if (bone != null) bone.localRotation = Mathx.Euler(x, y, z);
     }
 
-    protected override void Awake() => _animator = GetComponent<Animator>();
+    protected override void Awake()
+    {
+        _animator = GetComponent<Animator>();
+        _audio = GetComponent<AudioSource>();
+    }
 
     protected override void Update()
     {
@@ -135,6 +148,10 @@ public sealed class SandboxFigure : Component
     public void Jump() => _animator?.SetTrigger("Jump");
 
     // Animation events.
-    private void Footstep() => footsteps++;
+    private void Footstep()
+    {
+        footsteps++;
+        _audio?.PlayOneShot(_audio.clip);
+    }
     private void Landed() => landings++;
 }
