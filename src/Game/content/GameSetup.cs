@@ -11,6 +11,7 @@ public static class GameSetup
     private static readonly (string name, Action<World> build)[] Scenes =
     [
         ("sandbox", SandboxScene.Build),
+        (MainGameScene.Name, MainGameScene.Build),
     ];
 
     public static void Install(World world, GameOptions options)
