@@ -11,6 +11,7 @@ public static class GameSetup
     private static readonly (string name, Action<World> build)[] Scenes =
     [
         ("sandbox", SandboxScene.Build),
+        (MainGameScene.Name, MainGameScene.Build),
     ];
 
     public static void Install(World world, GameOptions options)
@@ -19,10 +20,13 @@ public static class GameSetup
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
     }
 
-    /// <summary>A world with the game installed and its first (or the named) scene loaded.</summary>
-    public static World CreateWorld(int seed, GameOptions options, string? scene = null)
+    /// <summary>A world with the game installed and its first (or the named) scene loaded.
+    /// <paramref name="prepare"/> runs on the fresh world before anything is built (the desktop backend
+    /// plugs in its renderer and services there).</summary>
+    public static World CreateWorld(int seed, GameOptions options, string? scene = null, Action<World>? prepare = null)
     {
         var world = new World(seed);
+        prepare?.Invoke(world);
         Install(world, options);
         world.Scenes.LoadImmediately(scene ?? Scenes[0].name);
         return world;
