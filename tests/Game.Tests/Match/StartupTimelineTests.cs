@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyball.Game;
+using Skyball.Platform;
 
 namespace Skyball.Game.Tests.Match;
 
