@@ -10,7 +10,8 @@ public class ResetTests
     private static (MatchWorld m, float resetAt) ResetAfterGoalAgainst(string team, bool leadStillInKickOffChase = false)
     {
         var m = new MatchWorld();
-        m.StepUntil(3f);
+        // Everyone released, and nobody has reached the thrown-in ball yet.
+        m.StepUntil(2.5f);
         m.HoldPlayers();
         // Later in a match the lead chaser would long have left the kick-off chase.
         if (!leadStillInKickOffChase) m.Enter(m.gm.playerTeamList[0], fsmStateID.autoMoving);
