@@ -118,4 +118,33 @@ public class AutoMoveTests
         Assert.IsType<PassState>(s.State(attacker));
         Assert.False(s.ball.canPass);
     }
+
+    [Fact]
+    public void RunningTheAgentsAllocatesNothingPerFrame()
+    {
+        var s = new Scenario(kickOff: true);
+        s.m.StepSeconds(2.5f);
+        var agents = new List<AIController>();
+        foreach (var p in s.m.AllPlayers())
+        {
+            var a = s.Agent(p);
+            a.enabled = false;
+            agents.Add(a);
+        }
+        // Warm up once through kick-off, grasp and attack, then count a stretch of open play.
+        for (var f = 0; f < 240; f++)
+        {
+            s.m.Step();
+            foreach (var a in agents) a.fsmUpdate();
+        }
+        var allocated = 0L;
+        for (var f = 0; f < 600; f++)
+        {
+            s.m.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var a in agents) a.fsmUpdate();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
 }
