@@ -119,7 +119,7 @@ public class StateMachineTests
         var jumper = new JumpingState(rig.agent.fsmStates[0]);
         rig.agent.addFSMState(jumper, 0);
         rig.world.Step(AgentRig.Dt);
-        Assert.Equal("AutoMoveState", rig.agent.curState);
+        Assert.Equal("InitialChaseState", rig.agent.curState);
     }
 
     [Theory]
@@ -205,7 +205,8 @@ public class StateMachineTests
         }
 
         public override void initialize(StateData data) { }
-        public override void action(StateData data) => RequestTransition(transition.activateAll);
+        // A target whose entry needs no match around it: the rig has none.
+        public override void action(StateData data) => RequestTransition(transition.initialChasePlayer);
         public override void change(StateData data) { }
     }
 }
