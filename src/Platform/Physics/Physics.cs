@@ -2,16 +2,257 @@ using System.Numerics;
 
 namespace Skyball.Platform;
 
-public enum TriggerPhase { Enter, Stay, Exit }
-
-/// <summary>Trigger contacts, rigid bodies and ray casts of one world, stepped at 0.02 s of game time.</summary>
+/// <summary>Trigger contacts, rigid bodies and ray casts of one world, stepped at 0.02 s of game time.
+/// Each step moves the awake, non-kinematic bodies, then reports trigger contacts: Enter for a pair that
+/// began to overlap, Stay while it goes on, Exit once it ended or one side was disabled, deactivated or
+/// destroyed. Pairs are found and reported in creation order of the colliders.</summary>
 public sealed class Physics
 {
     private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _bodyScratch = new();
+
+    // Shapes of the registered colliders resolved once per step.
+    private ColliderShape[] _shapes = new ColliderShape[64];
+    private Collider[] _stepColliders = new Collider[64];
+
+    // Trigger contacts of the last step and of this one; keys pair the colliders' creation indices.
+    private List<Contact> _previous = new();
+    private List<Contact> _current = new();
+    private readonly HashSet<long> _previousKeys = new();
+    private readonly HashSet<long> _currentKeys = new();
+
+    private readonly record struct Contact(Collider a, Collider b, long key);
 
     internal Physics(World world) => _world = world;
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    internal void FixedStep(float dt) { }
+    /// <summary>Enabled colliders on active objects, in creation order.</summary>
+    public IReadOnlyList<Collider> colliders => _colliders;
+
+    /// <summary>Enabled rigid bodies on active objects, in creation order.</summary>
+    public IReadOnlyList<Rigidbody> rigidbodies => _bodies;
+
+    /// <summary>Number of trigger contacts found in the last step.</summary>
+    public int contactCount => _current.Count;
+
+    // ---- registry ----
+
+    internal void Register(Collider c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        InsertInOrder(_colliders, c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        _colliders.Remove(c);
+    }
+
+    internal void Register(Rigidbody b)
+    {
+        if (b.registered) return;
+        b.registered = true;
+        InsertInOrder(_bodies, b);
+    }
+
+    internal void Unregister(Rigidbody b)
+    {
+        if (!b.registered) return;
+        b.registered = false;
+        _bodies.Remove(b);
+    }
+
+    // Re-enabled components go back to their creation slot, so the order never depends on toggling.
+    private static void InsertInOrder<T>(List<T> list, T item) where T : Component
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].creationIndex > item.creationIndex) i--;
+        list.Insert(i, item);
+    }
+
+    // ---- the step ----
+
+    internal void FixedStep(float dt)
+    {
+        _bodyScratch.Clear();
+        _bodyScratch.AddRange(_bodies);
+        for (var i = 0; i < _bodyScratch.Count; i++)
+        {
+            var b = _bodyScratch[i];
+            if (b.isActiveAndEnabled) b.Integrate(dt, gravity);
+        }
+        _bodyScratch.Clear();
+        FindContacts();
+        ReportContacts();
+    }
+
+    private void FindContacts()
+    {
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+        _previousKeys.Clear();
+        for (var i = 0; i < _previous.Count; i++) _previousKeys.Add(_previous[i].key);
+        _currentKeys.Clear();
+
+        var n = 0;
+        if (_shapes.Length < _colliders.Count)
+        {
+            _shapes = new ColliderShape[_colliders.Count * 2];
+            _stepColliders = new Collider[_colliders.Count * 2];
+        }
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isActiveAndEnabled) continue;
+            _stepColliders[n] = c;
+            _shapes[n] = c.GetShape();
+            n++;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var a = _stepColliders[i];
+            for (var j = i + 1; j < n; j++)
+            {
+                var b = _stepColliders[j];
+                if (!a.isTrigger && !b.isTrigger) continue;
+                if (!Geometry.Overlap(_shapes[i], _shapes[j])) continue;
+                if (a.sceneObject == b.sceneObject) continue;
+                // Colliders of one compound body never touch each other.
+                var ra = a.attachedRigidbody;
+                if (ra != null && ra == b.attachedRigidbody) continue;
+                var key = Key(a, b);
+                _current.Add(new Contact(a, b, key));
+                _currentKeys.Add(key);
+            }
+        }
+        Array.Clear(_stepColliders, 0, n);
+    }
+
+    private void ReportContacts()
+    {
+        for (var i = 0; i < _current.Count; i++)
+        {
+            var c = _current[i];
+            var phase = _previousKeys.Contains(c.key) ? TriggerPhase.Stay : TriggerPhase.Enter;
+            Dispatch(c, phase);
+        }
+        for (var i = 0; i < _previous.Count; i++)
+        {
+            var c = _previous[i];
+            if (!_currentKeys.Contains(c.key)) Dispatch(c, TriggerPhase.Exit);
+        }
+        _previous.Clear();
+    }
+
+    private void Dispatch(in Contact c, TriggerPhase phase)
+    {
+        if (!c.a.sceneObject.destroyed) _world.DispatchTrigger(c.a.sceneObject, phase, c.b);
+        if (!c.b.sceneObject.destroyed) _world.DispatchTrigger(c.b.sceneObject, phase, c.a);
+    }
+
+    private static long Key(Collider a, Collider b)
+    {
+        long x = a.creationIndex, y = b.creationIndex;
+        return x < y ? (x << 32) | (uint)y : (y << 32) | (uint)x;
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>. A ray starting inside a
+    /// collider does not hit that collider; triggers count unless <paramref name="hitTriggers"/> is false.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
+    {
+        hit = default;
+        var dir = Mathx.Normalized(direction);
+        if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
+        var found = false;
+        var best = maxDistance;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
+            var shape = c.GetShape();
+            if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
+            // Equal distances keep the earlier collider.
+            if (found && d == best) continue;
+            best = d;
+            found = true;
+            hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
+        }
+        return found;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>
+        Raycast(origin, direction, out _, maxDistance, hitTriggers);
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>
+        Raycast(ray.origin, ray.direction, out hit, maxDistance, hitTriggers);
+
+    public bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>
+        Raycast(ray.origin, ray.direction, out _, maxDistance, hitTriggers);
+
+    /// <summary>Every collider along a ray within <paramref name="maxDistance"/>, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = true)
+    {
+        var list = new List<RaycastHit>();
+        var dir = Mathx.Normalized(direction);
+        if (dir == Vector3.Zero || !(maxDistance >= 0f)) return [];
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
+            if (!Geometry.Raycast(c.GetShape(), origin, dir, out var d, out var normal) || d > maxDistance) continue;
+            list.Add(new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d });
+        }
+        // Insertion sort is stable: equal distances stay in creation order.
+        for (var i = 1; i < list.Count; i++)
+        {
+            var h = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].distance > h.distance)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = h;
+        }
+        return list.ToArray();
+    }
+
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>
+        RaycastAll(ray.origin, ray.direction, maxDistance, hitTriggers);
+
+    /// <summary>Colliders overlapping a sphere, in creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 position, float radius, bool hitTriggers = true)
+    {
+        var probe = ColliderShape.Sphere(position, MathF.Max(0f, radius));
+        var list = new List<Collider>();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
+            if (Geometry.Overlap(probe, c.GetShape())) list.Add(c);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>True when any collider overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 position, float radius, bool hitTriggers = true)
+    {
+        var probe = ColliderShape.Sphere(position, MathF.Max(0f, radius));
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
+            if (Geometry.Overlap(probe, c.GetShape())) return true;
+        }
+        return false;
+    }
 }

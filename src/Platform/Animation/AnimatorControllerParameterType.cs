@@ -1,0 +1,3 @@
+namespace Skyball.Platform;
+
+public enum AnimatorControllerParameterType { Float, Bool, Trigger }

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Skyball.Platform;
+
+/// <summary>The bones of one animator's model, looked up by name once and cached (misses too). Each bone's
+/// authored local pose is kept as its rest pose: the animator returns bones to rest before posing, so a
+/// state's pose need only write the bones it moves.</summary>
+public sealed class Bones
+{
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private Transform[] _bones = new Transform[8];
+    private Vector3[] _restPosition = new Vector3[8];
+    private Quaternion[] _restRotation = new Quaternion[8];
+
+    public Bones(Transform root) => this.root = root;
+
+    public Transform root { get; }
+    public int count { get; private set; }
+
+    /// <summary>The bone with this name: the root itself or its first descendant so named; null when absent.</summary>
+    public Transform? this[string name] => Find(name);
+
+    public Transform? Find(string name)
+    {
+        var i = IndexOf(name);
+        return i < 0 ? null : _bones[i];
+    }
+
+    /// <summary>Index of the bone for <see cref="Get"/>, or −1 when the model has none by that name.</summary>
+    public int IndexOf(string name)
+    {
+        if (_index.TryGetValue(name, out var i)) return i;
+        var t = root.name == name ? root : root.FindDeep(name);
+        i = t is null ? -1 : Add(t);
+        _index[name] = i;
+        return i;
+    }
+
+    public Transform Get(int index) => _bones[index];
+
+    /// <summary>Forgets every look-up, e.g. after the model's hierarchy was rebuilt.</summary>
+    public void Clear()
+    {
+        _index.Clear();
+        Array.Clear(_bones, 0, count);
+        count = 0;
+    }
+
+    private int Add(Transform t)
+    {
+        for (var j = 0; j < count; j++)
+            if (_bones[j] == t) return j;
+        if (count == _bones.Length)
+        {
+            Array.Resize(ref _bones, count * 2);
+            Array.Resize(ref _restPosition, count * 2);
+            Array.Resize(ref _restRotation, count * 2);
+        }
+        _bones[count] = t;
+        _restPosition[count] = t.localPosition;
+        _restRotation[count] = t.localRotation;
+        return count++;
+    }
+
+    internal void ResetToRest()
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var b = _bones[i];
+            if (b.localPosition != _restPosition[i] || b.localRotation != _restRotation[i])
+                b.SetLocalPositionAndRotation(_restPosition[i], _restRotation[i]);
+        }
+    }
+}

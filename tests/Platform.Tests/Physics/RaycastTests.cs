@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Skyball.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    private static World Row()
+    {
+        // Along +z from the origin: a trigger sphere at 3, a wall box at 6, a capsule at 9.
+        var world = new World();
+        var zone = world.CreateObject("zone");
+        zone.transform.position = new Vector3(0f, 0f, 3f);
+        zone.AddComponent<SphereCollider>(s => { s.radius = 0.5f; s.isTrigger = true; });
+        var wall = world.CreateObject("wall");
+        wall.tag = "stadiumColliders";
+        wall.transform.position = new Vector3(0f, 0f, 6f);
+        wall.AddComponent<BoxCollider>(b => b.size = new Vector3(4f, 4f, 1f));
+        var post = world.CreateObject("post");
+        post.transform.position = new Vector3(0f, 0f, 9f);
+        post.AddComponent<CapsuleCollider>(c => { c.radius = 0.5f; c.height = 3f; });
+        return world;
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, true, "zone", 2.5f)]
+    [InlineData(float.PositiveInfinity, false, "wall", 5.5f)]
+    [InlineData(5f, false, null, 0f)]
+    [InlineData(5.5f, false, "wall", 5.5f)]
+    [InlineData(2f, true, null, 0f)]
+    public void NearestHitWithinReach(float maxDistance, bool hitTriggers, string? expected, float distance)
+    {
+        var world = Row();
+        var hit = world.Physics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 2f), out var h, maxDistance, hitTriggers);
+        Assert.Equal(expected != null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, h.collider.name);
+        Assert.Equal(distance, h.distance, 4);
+        Assert.Equal(new Vector3(0f, 0f, distance), h.point);
+        Assert.Equal(-1f, h.normal.Z, 4);
+        Assert.Same(h.collider.transform, h.transform);
+    }
+
+    [Fact]
+    public void RaycastAllListsEveryHitNearestFirst()
+    {
+        var world = Row();
+        var hits = world.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ));
+        Assert.Equal(["zone", "wall", "post"], hits.Select(h => h.collider.name));
+        Assert.Equal(8.5f, hits[2].distance, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)] // straight up
+    [InlineData(0f, 0f, -1f)] // backwards
+    [InlineData(1f, 0f, 0f)] // sideways
+    [InlineData(0f, 0f, 0f)] // no direction at all
+    public void RaysThatPointAwayMiss(float x, float y, float z)
+    {
+        var world = Row();
+        Assert.False(world.Physics.Raycast(Vector3.Zero, new Vector3(x, y, z), out _));
+    }
+
+    [Fact]
+    public void RayStartingInsideAColliderIgnoresIt()
+    {
+        // A player's own trigger volume must not block its forward wall probe.
+        var world = Row();
+        var hit = world.Physics.Raycast(new Vector3(0f, 0f, 3f), Vector3.UnitZ, out var h, 5f);
+        Assert.True(hit);
+        Assert.Equal("stadiumColliders", h.collider.tag);
+    }
+
+    [Fact]
+    public void DisabledOrInactiveCollidersAreNotHit()
+    {
+        var world = Row();
+        world.Find("zone")!.SetActive(false);
+        world.Find("wall")!.GetComponent<BoxCollider>()!.enabled = false;
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("post", h.collider.name);
+    }
+
+    [Fact]
+    public void RotatedBoxIsHitOnItsSlantedFace()
+    {
+        var world = new World();
+        var box = world.CreateObject("box");
+        box.transform.position = new Vector3(0f, 0f, 5f);
+        box.transform.rotation = Mathx.Euler(0f, 45f, 0f);
+        box.AddComponent<BoxCollider>();
+        Assert.True(world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal(5f - MathF.Sqrt(0.5f), h.distance, 4);
+        Assert.Equal(MathF.Sqrt(0.5f), MathF.Abs(h.normal.X), 4);
+        Assert.True(h.normal.Z < 0f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, "sphere")]
+    [InlineData(0f, 1.2f, "capsule")] // along the capsule's axis, past the sphere's reach
+    [InlineData(0f, -1.2f, "capsule")]
+    [InlineData(0f, 1.6f, null)]
+    public void ScaledShapesAreHitWhereTheyReach(float x, float y, string? expected)
+    {
+        var world = new World();
+        var sphere = world.CreateObject("sphere");
+        sphere.transform.position = new Vector3(0f, 0f, 10f);
+        sphere.transform.localScale = new Vector3(1f, 2f, 1f); // radius grows by the largest axis
+        sphere.AddComponent<SphereCollider>(s => s.radius = 0.5f);
+        var capsule = world.CreateObject("capsule");
+        capsule.transform.position = new Vector3(0f, 0f, 20f);
+        capsule.AddComponent<CapsuleCollider>(c => { c.radius = 0.25f; c.height = 3f; c.direction = 1; });
+        var hit = world.Physics.Raycast(new Vector3(x, y, 0f), Vector3.UnitZ, out var h);
+        Assert.Equal(expected != null, hit);
+        if (expected != null) Assert.Equal(expected, h.collider.name);
+    }
+
+    [Fact]
+    public void SpherePointAndNormalAreOnTheSurface()
+    {
+        var world = new World();
+        var ball = world.CreateObject("ball");
+        ball.transform.position = new Vector3(0f, 0f, 5f);
+        ball.AddComponent<SphereCollider>(s => s.radius = 1f);
+        Assert.True(world.Physics.Raycast(new Ray(new Vector3(0.6f, 0f, 0f), Vector3.UnitZ), out var h));
+        Assert.Equal(1f, Vector3.Distance(h.point, ball.transform.position), 4);
+        Assert.Equal(Vector3.Normalize(h.point - ball.transform.position), h.normal);
+        Assert.Equal(5f - 0.8f, h.distance, 4);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Skyball.Platform.Tests.Physics;
+
+public class TriggerTests
+{
+    private const float Fixed = 0.02f;
+
+    private static (SceneObject gate, TriggerSpy gateSpy, SceneObject ball, TriggerSpy ballSpy) GateAndBall(World world)
+    {
+        var gate = world.CreateObject("gate");
+        gate.AddComponent<BoxCollider>(b => { b.size = new Vector3(2f, 2f, 2f); b.isTrigger = true; });
+        var gateSpy = gate.AddComponent<TriggerSpy>();
+        var ball = world.CreateObject("ball");
+        ball.transform.position = new Vector3(-10f, 0f, 0f);
+        ball.AddComponent<SphereCollider>(s => s.radius = 0.5f);
+        var ballSpy = ball.AddComponent<TriggerSpy>();
+        return (gate, gateSpy, ball, ballSpy);
+    }
+
+    [Fact]
+    public void SphereMovedThroughABoxGetsEnterStayExit()
+    {
+        var world = new World();
+        var (_, gateSpy, ball, ballSpy) = GateAndBall(world);
+        foreach (var x in new[] { -3f, -2f, -1.4f, 0f, 1.4f, 2f, 3f })
+        {
+            ball.transform.position = new Vector3(x, 0f, 0f);
+            world.Step(Fixed);
+        }
+        Assert.Equal(["Enter ball", "Stay ball", "Stay ball", "Exit ball"], gateSpy.calls);
+        Assert.Equal(["Enter gate", "Stay gate", "Stay gate", "Exit gate"], ballSpy.calls);
+    }
+
+    [Fact]
+    public void StayIsReportedOnEveryFixedStep()
+    {
+        var world = new World();
+        var (_, gateSpy, ball, _) = GateAndBall(world);
+        ball.transform.position = Vector3.Zero;
+        world.Step(Fixed);
+        gateSpy.stays = 0;
+        world.Step(0.1f); // five fixed steps in one frame
+        Assert.Equal(5, gateSpy.stays);
+    }
+
+    [Theory]
+    [InlineData("disableCollider")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("destroyCollider")]
+    public void LeavingByDisappearingStillEndsWithExit(string how)
+    {
+        var world = new World();
+        var (_, gateSpy, ball, _) = GateAndBall(world);
+        ball.transform.position = Vector3.Zero;
+        world.Step(Fixed);
+        switch (how)
+        {
+            case "disableCollider": ball.GetComponent<SphereCollider>()!.enabled = false; break;
+            case "deactivate": ball.SetActive(false); break;
+            case "destroy": world.Destroy(ball); break;
+            default: world.Destroy(ball.GetComponent<SphereCollider>()); break;
+        }
+        world.Step(Fixed); // destroys land at the end of this frame
+        world.Step(Fixed);
+        world.Step(Fixed);
+        Assert.Equal("Enter ball", gateSpy.calls[0]);
+        Assert.Equal("Exit ball", gateSpy.calls[^1]);
+        Assert.Single(gateSpy.calls, c => c.StartsWith("Exit"));
+    }
+
+    [Fact]
+    public void ReenabledColliderEntersAgain()
+    {
+        var world = new World();
+        var (_, gateSpy, ball, _) = GateAndBall(world);
+        ball.transform.position = Vector3.Zero;
+        world.Step(Fixed);
+        ball.SetActive(false);
+        world.Step(Fixed);
+        ball.SetActive(true);
+        world.Step(Fixed);
+        Assert.Equal(["Enter ball", "Exit ball", "Enter ball"], gateSpy.calls);
+    }
+
+    [Fact]
+    public void TwoSolidCollidersReportNothing()
+    {
+        var world = new World();
+        var (gate, gateSpy, ball, ballSpy) = GateAndBall(world);
+        gate.GetComponent<BoxCollider>()!.isTrigger = false;
+        ball.transform.position = Vector3.Zero;
+        world.Step(Fixed);
+        Assert.Empty(gateSpy.calls);
+        Assert.Empty(ballSpy.calls);
+    }
+
+    [Fact]
+    public void CollidersOfOneObjectOrOneBodyIgnoreEachOther()
+    {
+        var world = new World();
+        var player = world.CreateObject("player");
+        player.AddComponent<Rigidbody>(b => b.isKinematic = true);
+        player.AddComponent<SphereCollider>(s => { s.radius = 1f; s.isTrigger = true; });
+        player.AddComponent<CapsuleCollider>();
+        var model = player.CreateChild("model");
+        model.AddComponent<BoxCollider>();
+        var spy = player.AddComponent<TriggerSpy>();
+        var modelSpy = model.AddComponent<TriggerSpy>();
+        world.Step(Fixed);
+        Assert.Empty(spy.calls);
+        Assert.Empty(modelSpy.calls);
+    }
+
+    [Fact]
+    public void ContactsAreReportedInCreationOrder()
+    {
+        var world = new World();
+        var zone = world.CreateObject("zone");
+        zone.AddComponent<SphereCollider>(s => { s.radius = 5f; s.isTrigger = true; });
+        var spy = zone.AddComponent<TriggerSpy>();
+        foreach (var n in new[] { "c", "a", "b" })
+            world.CreateObject(n).AddComponent<SphereCollider>();
+        // Toggling one does not move it to the end of the order.
+        var c = world.Find("c")!.GetComponent<SphereCollider>()!;
+        c.enabled = false;
+        c.enabled = true;
+        world.Step(Fixed);
+        Assert.Equal(["Enter c", "Enter a", "Enter b"], spy.calls);
+    }
+
+    [Fact]
+    public void NoFixedStepNoContactAtTimeScaleZero()
+    {
+        var world = new World();
+        var (_, gateSpy, ball, _) = GateAndBall(world);
+        world.Time.timeScale = 0f;
+        ball.transform.position = Vector3.Zero;
+        for (var i = 0; i < 10; i++) world.Step(Fixed);
+        Assert.Empty(gateSpy.calls);
+    }
+
+    [Fact]
+    public void SteadyStepDoesNotAllocate()
+    {
+        var world = new World();
+        for (var i = 0; i < 40; i++)
+        {
+            var o = world.CreateObject("o" + i);
+            o.transform.position = new Vector3(i * 0.7f, 0f, 0f);
+            if (i % 3 == 0) o.AddComponent<SphereCollider>(s => s.isTrigger = true);
+            else if (i % 3 == 1) o.AddComponent<CapsuleCollider>(c => c.direction = 2);
+            else o.AddComponent<BoxCollider>(b => b.isTrigger = i % 2 == 0);
+            // Bodies drift past each other so that contacts begin and end during the measured steps.
+            o.AddComponent<Rigidbody>(b => { b.useGravity = false; b.velocity = new Vector3(i % 2 == 0 ? 3f : -3f, 0f, 0f); });
+        }
+        var physics = world.Physics;
+        for (var i = 0; i < 10; i++) physics.FixedStep(Fixed);
+        Assert.True(physics.contactCount > 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var counts = 0;
+        for (var i = 0; i < 100; i++)
+        {
+            physics.FixedStep(Fixed);
+            counts += physics.contactCount;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counts > 0);
+    }
+}
