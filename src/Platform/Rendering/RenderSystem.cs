@@ -1,11 +1,161 @@
+using System.Numerics;
+
 namespace Skyball.Platform;
 
-/// <summary>Cameras, renderers and the visibility each frame computes from them.</summary>
+/// <summary>Cameras, renderers, particle systems and lights of one world, the scene's light and fog mood,
+/// and the per-frame visibility of renderers. The lists hold what is registered (enabled); a renderer
+/// just disabled may linger until the next visibility pass, so backends draw only
+/// <see cref="Component.isActiveAndEnabled"/> entries.</summary>
 public sealed class RenderSystem
 {
     private readonly World _world;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
+    private readonly List<Light> _lights = new();
+    private Plane[] _planes = new Plane[6 * 4];
+    private Camera[] _planeCameras = new Camera[4];
+    private int _planeCameraCount;
 
     internal RenderSystem(World world) => _world = world;
 
-    internal void UpdateVisibility() { }
+    public IReadOnlyList<Camera> cameras => _cameras;
+    public IReadOnlyList<Renderer> renderers => _renderers;
+    public IReadOnlyList<ParticleSystem> particleSystems => _particleSystems;
+    public IReadOnlyList<Light> lights => _lights;
+
+    public Color ambientColor { get; set; } = new(0.45f, 0.47f, 0.52f, 1f);
+    /// <summary>Direction the sunlight travels (from the sun toward the ground).</summary>
+    public Vector3 sunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
+    public Color sunColor { get; set; } = new(1f, 0.96f, 0.88f, 1f);
+    public float sunIntensity { get; set; } = 1f;
+    public Color fogColor { get; set; } = new(0.7f, 0.8f, 0.9f, 1f);
+    /// <summary>Exponential fog density per world unit; 0 is no fog.</summary>
+    public float fogDensity { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera" with the highest depth (the first registered on a tie), or null.</summary>
+    public Camera? mainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (!c.isActiveAndEnabled || !c.sceneObject.CompareTag(Camera.MainCameraTag)) continue;
+                if (best is null || c.depth > best.depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the enabled cameras, lowest depth first (stable).</summary>
+    public void GetCamerasInDrawOrder(List<Camera> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (!c.isActiveAndEnabled) continue;
+            var at = into.Count;
+            while (at > 0 && into[at - 1].depth > c.depth) at--;
+            into.Insert(at, c);
+        }
+    }
+
+    internal void Register(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+
+    internal void Register(ParticleSystem p)
+    {
+        if (!_particleSystems.Contains(p)) _particleSystems.Add(p);
+    }
+
+    internal void Unregister(ParticleSystem p) => _particleSystems.Remove(p);
+
+    internal void Register(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Unregister(Light l) => _lights.Remove(l);
+
+    internal void Register(Renderer r)
+    {
+        r.removePending = false;
+        if (r.registered) return;
+        r.registered = true;
+        _renderers.Add(r);
+    }
+
+    // Kept in the list until the next visibility pass, which reports it invisible first.
+    internal void Unregister(Renderer r)
+    {
+        if (r.registered) r.removePending = true;
+    }
+
+    /// <summary>Once per frame after LateUpdate: a renderer is visible while it is enabled on an active object,
+    /// has geometry, and its world bounds meet the view volume of an enabled camera whose culling mask holds
+    /// its layer. Each change is reported to the object's components.</summary>
+    internal void UpdateVisibility()
+    {
+        CachePlanes();
+        var n = _renderers.Count;
+        var anyRemoved = false;
+        for (var i = 0; i < n && i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            var visible = !r.removePending && r.isActiveAndEnabled && r.TryGetWorldBounds(out var b) && SeenByAny(r.sceneObject, b);
+            if (r.removePending) anyRemoved = true;
+            if (visible == r.isVisible) continue;
+            r.isVisible = visible;
+            if (!r.sceneObject.destroyed) _world.DispatchVisibility(r.sceneObject, visible);
+        }
+        if (anyRemoved) Compact();
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.removePending && !r.isVisible)
+            {
+                r.registered = false;
+                r.removePending = false;
+                continue;
+            }
+            _renderers[w++] = r;
+        }
+        _renderers.RemoveRange(w, _renderers.Count - w);
+    }
+
+    private void CachePlanes()
+    {
+        _planeCameraCount = 0;
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (_planeCameraCount == _planeCameras.Length)
+            {
+                Array.Resize(ref _planeCameras, _planeCameras.Length * 2);
+                Array.Resize(ref _planes, _planes.Length * 2);
+            }
+            c.CalculateFrustumPlanes(_planes.AsSpan(_planeCameraCount * 6, 6));
+            _planeCameras[_planeCameraCount++] = c;
+        }
+    }
+
+    private bool SeenByAny(SceneObject o, Bounds b)
+    {
+        for (var i = 0; i < _planeCameraCount; i++)
+            if (_planeCameras[i].Sees(o) && GeometryUtility.TestPlanesAABB(_planes.AsSpan(i * 6, 6), b)) return true;
+        return false;
+    }
 }

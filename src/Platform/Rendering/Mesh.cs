@@ -1,0 +1,222 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Skyball.Platform;
+
+/// <summary>Triangle geometry with optional per-vertex normals, colours and texture coordinates.
+/// Data lives in internal buffers that grow but never shrink, so refilling a mesh every frame with the
+/// same or fewer vertices allocates nothing. Front faces wind clockwise seen from the front; a face's
+/// normal is cross(b − a, c − a). Each change bumps <see cref="version"/>, so a backend re-uploads only
+/// meshes that changed; it reads the <c>…Data</c> spans, which hold exactly the live counts.</summary>
+public sealed class Mesh
+{
+    private Vector3[] _vertices = [];
+    private Vector3[] _normals = [];
+    private Color[] _colors = [];
+    private Vector2[] _uv = [];
+    private int[] _indices = [];
+    private int _vertexCount, _normalCount, _colorCount, _uvCount, _indexCount;
+    private int _maxIndex = -1;
+    private Bounds _bounds;
+
+    public Mesh(string name = "Mesh") => this.name = name;
+
+    public string name { get; set; }
+
+    /// <summary>Hint that the mesh is refilled often (the backend keeps dynamic buffers for it).</summary>
+    public bool isDynamic { get; set; }
+
+    /// <summary>Bumped on every change.</summary>
+    public int version { get; private set; }
+
+    public int vertexCount => _vertexCount;
+    public int indexCount => _indexCount;
+    public int triangleCount => _indexCount / 3;
+
+    public bool hasNormals => _vertexCount > 0 && _normalCount == _vertexCount;
+    public bool hasColors => _vertexCount > 0 && _colorCount == _vertexCount;
+    public bool hasUVs => _vertexCount > 0 && _uvCount == _vertexCount;
+
+    /// <summary>Something to draw: at least one triangle, every index inside the vertices.</summary>
+    public bool isDrawable => _indexCount > 0 && _maxIndex < _vertexCount;
+
+    // ---- allocation-free views for the backend and for readers ----
+    public ReadOnlySpan<Vector3> vertexData => _vertices.AsSpan(0, _vertexCount);
+    /// <summary>Empty unless there is one normal per vertex.</summary>
+    public ReadOnlySpan<Vector3> normalData => hasNormals ? _normals.AsSpan(0, _vertexCount) : default;
+    /// <summary>Empty unless there is one colour per vertex (then draw white).</summary>
+    public ReadOnlySpan<Color> colorData => hasColors ? _colors.AsSpan(0, _vertexCount) : default;
+    public ReadOnlySpan<Vector2> uvData => hasUVs ? _uv.AsSpan(0, _vertexCount) : default;
+    public ReadOnlySpan<int> indexData => _indices.AsSpan(0, _indexCount);
+
+    // ---- array properties (getters copy) ----
+    public Vector3[] vertices
+    {
+        get => vertexData.ToArray();
+        set => SetVertices(value);
+    }
+
+    public Vector3[] normals
+    {
+        get => normalData.ToArray();
+        set => SetNormals(value);
+    }
+
+    public Color[] colors
+    {
+        get => colorData.ToArray();
+        set => SetColors(value);
+    }
+
+    public Vector2[] uv
+    {
+        get => uvData.ToArray();
+        set => SetUVs(value);
+    }
+
+    public int[] triangles
+    {
+        get => indexData.ToArray();
+        set => SetTriangles(value);
+    }
+
+    /// <summary>Local bounds of the vertices; recomputed whenever the vertices are set.</summary>
+    public Bounds bounds
+    {
+        get => _bounds;
+        set { _bounds = value; version++; }
+    }
+
+    /// <summary>Removes all vertices, channels and triangles (the buffers are kept for reuse).</summary>
+    public void Clear()
+    {
+        _vertexCount = _normalCount = _colorCount = _uvCount = _indexCount = 0;
+        _maxIndex = -1;
+        _bounds = default;
+        version++;
+    }
+
+    public void SetVertices(List<Vector3> v) => SetVertices(CollectionsMarshal.AsSpan(v));
+
+    public void SetVertices(ReadOnlySpan<Vector3> v)
+    {
+        if (_indexCount > 0 && v.Length <= _maxIndex)
+            throw new ArgumentException($"Mesh '{name}': {v.Length} vertices are fewer than the triangles reference; Clear() first.");
+        Grow(ref _vertices, v.Length);
+        v.CopyTo(_vertices);
+        _vertexCount = v.Length;
+        RecalculateBounds();
+    }
+
+    public void SetNormals(List<Vector3> n) => SetNormals(CollectionsMarshal.AsSpan(n));
+
+    public void SetNormals(ReadOnlySpan<Vector3> n)
+    {
+        CheckChannel(n.Length, "normals");
+        Grow(ref _normals, n.Length);
+        n.CopyTo(_normals);
+        _normalCount = n.Length;
+        version++;
+    }
+
+    public void SetColors(List<Color> c) => SetColors(CollectionsMarshal.AsSpan(c));
+
+    public void SetColors(ReadOnlySpan<Color> c)
+    {
+        CheckChannel(c.Length, "colours");
+        Grow(ref _colors, c.Length);
+        c.CopyTo(_colors);
+        _colorCount = c.Length;
+        version++;
+    }
+
+    public void SetUVs(List<Vector2> uvs) => SetUVs(CollectionsMarshal.AsSpan(uvs));
+
+    /// <summary>Texture coordinates of channel 0 (the only channel).</summary>
+    public void SetUVs(int channel, List<Vector2> uvs)
+    {
+        if (channel != 0) throw new ArgumentOutOfRangeException(nameof(channel), "Only texture channel 0 exists.");
+        SetUVs(uvs);
+    }
+
+    public void SetUVs(ReadOnlySpan<Vector2> uvs)
+    {
+        CheckChannel(uvs.Length, "texture coordinates");
+        Grow(ref _uv, uvs.Length);
+        uvs.CopyTo(_uv);
+        _uvCount = uvs.Length;
+        version++;
+    }
+
+    public void SetTriangles(List<int> t, int submesh = 0) => SetTriangles(CollectionsMarshal.AsSpan(t), submesh);
+
+    /// <summary>Sets the index list (three per triangle, each inside the vertices). There is one submesh.</summary>
+    public void SetTriangles(ReadOnlySpan<int> t, int submesh = 0)
+    {
+        if (submesh != 0) throw new ArgumentOutOfRangeException(nameof(submesh), "Only submesh 0 exists.");
+        if (t.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}': index count {t.Length} is not a multiple of 3.");
+        var max = -1;
+        for (var i = 0; i < t.Length; i++)
+        {
+            var k = t[i];
+            if ((uint)k >= (uint)_vertexCount)
+                throw new ArgumentOutOfRangeException(nameof(t), $"Mesh '{name}': index {k} outside {_vertexCount} vertices.");
+            if (k > max) max = k;
+        }
+        Grow(ref _indices, t.Length);
+        t.CopyTo(_indices);
+        _indexCount = t.Length;
+        _maxIndex = max;
+        version++;
+    }
+
+    /// <summary>Smooth normals: each vertex gets the area-weighted mean of its faces' normals.</summary>
+    public void RecalculateNormals()
+    {
+        Grow(ref _normals, _vertexCount);
+        Array.Clear(_normals, 0, _vertexCount);
+        for (var i = 0; i + 2 < _indexCount; i += 3)
+        {
+            int a = _indices[i], b = _indices[i + 1], c = _indices[i + 2];
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
+            _normals[a] += n; _normals[b] += n; _normals[c] += n;
+        }
+        for (var i = 0; i < _vertexCount; i++) _normals[i] = Mathx.Normalized(_normals[i]);
+        _normalCount = _vertexCount;
+        version++;
+    }
+
+    public void RecalculateBounds()
+    {
+        if (_vertexCount == 0) _bounds = default;
+        else
+        {
+            var lo = _vertices[0];
+            var hi = lo;
+            for (var i = 1; i < _vertexCount; i++)
+            {
+                lo = Vector3.Min(lo, _vertices[i]);
+                hi = Vector3.Max(hi, _vertices[i]);
+            }
+            _bounds = default;
+            _bounds.SetMinMax(lo, hi);
+        }
+        version++;
+    }
+
+    private void CheckChannel(int count, string what)
+    {
+        if (count != 0 && count != _vertexCount)
+            throw new ArgumentException($"Mesh '{name}': {count} {what} for {_vertexCount} vertices.");
+    }
+
+    private static void Grow<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length >= count) return;
+        var n = Math.Max(count, buffer.Length * 2);
+        var fresh = new T[n];
+        buffer = fresh;
+    }
+
+    public override string ToString() => $"Mesh({name}, {_vertexCount} vertices, {triangleCount} triangles)";
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Skyball.Platform;
+
+/// <summary>CPU particles drawn as camera-facing billboards. Emits <see cref="emissionRate"/> particles per
+/// second while playing; each lives <see cref="startLifetime"/> seconds, flying from the emitter's shape
+/// and pulled by gravity times <see cref="gravityModifier"/>, its colour blending from
+/// <see cref="startColor"/> to <see cref="endColor"/>. All randomness comes from the world's source.</summary>
+public sealed class ParticleSystem : Component
+{
+    private Particle[] _particles = [];
+    private int _count;
+    private float _emitCarry;
+
+    /// <summary>Particles per second while playing; may change every frame.</summary>
+    public float emissionRate { get; set; } = 10f;
+    public float startLifetime { get; set; } = 1f;
+    public float startSpeed { get; set; } = 5f;
+    public float startSize { get; set; } = 1f;
+    public Color startColor { get; set; } = Color.white;
+    /// <summary>Colour at the end of life; unset means <see cref="startColor"/> fading to transparent.</summary>
+    public Color? endColor { get; set; }
+    /// <summary>Size at the end of life relative to the start size.</summary>
+    public float endSizeMultiplier { get; set; } = 1f;
+    /// <summary>Fraction in [0, 1] by which start speed, size and lifetime may fall short of their values at random.</summary>
+    public float randomness { get; set; }
+    public float gravityModifier { get; set; }
+    public ParticleShape shape { get; set; } = ParticleShape.Sphere;
+    /// <summary>Sphere radius, or cone base radius.</summary>
+    public float shapeRadius { get; set; } = 1f;
+    /// <summary>Half angle of the cone in degrees; the cone opens along the emitter's forward (+z) axis.</summary>
+    public float coneAngle { get; set; } = 25f;
+    public ParticleSimulationSpace simulationSpace { get; set; } = ParticleSimulationSpace.Local;
+    public int maxParticles { get; set; } = 1000;
+    public bool loop { get; set; } = true;
+    /// <summary>Seconds of emission of a non-looping system.</summary>
+    public float duration { get; set; } = 5f;
+    public bool playOnAwake { get; set; } = true;
+
+    /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a non-looping system has finished
+    /// its duration and its last particle has died.</summary>
+    public bool isPlaying { get; private set; }
+    /// <summary>Playing and still inside its duration (or looping).</summary>
+    public bool isEmitting => isPlaying && (loop || time < duration);
+    /// <summary>Seconds since Play (wrapping with the duration when looping).</summary>
+    public float time { get; private set; }
+    public int particleCount => _count;
+    public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
+
+    /// <summary>Playing or still holding live particles.</summary>
+    public bool IsAlive() => isPlaying || _count > 0;
+
+    public void Play(bool withChildren = true)
+    {
+        if (!isPlaying)
+        {
+            isPlaying = true;
+            time = 0f;
+            _emitCarry = 0f;
+        }
+        if (withChildren) ForChildren(transform, static p => p.Play(false));
+    }
+
+    /// <summary>Stops emitting; live particles run out their lives.</summary>
+    public void Stop(bool withChildren = true)
+    {
+        isPlaying = false;
+        if (withChildren) ForChildren(transform, static p => p.Stop(false));
+    }
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear(bool withChildren = true)
+    {
+        _count = 0;
+        if (withChildren) ForChildren(transform, static p => p.Clear(false));
+    }
+
+    private static void ForChildren(Transform t, Action<ParticleSystem> act)
+    {
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            var ps = c.GetComponent<ParticleSystem>();
+            if (ps != null) act(ps);
+            ForChildren(c, act);
+        }
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles now (whether playing or not), up to <see cref="maxParticles"/>.</summary>
+    public void Emit(int count)
+    {
+        var room = maxParticles - _count;
+        if (count > room) count = room;
+        if (count <= 0) return;
+        EnsureCapacity(_count + count);
+        var rnd = World.Random;
+        var world = simulationSpace == ParticleSimulationSpace.World;
+        for (var i = 0; i < count; i++)
+        {
+            Vector3 pos, dir;
+            if (shape == ParticleShape.Cone)
+            {
+                var az = rnd.Range(0f, 2f * MathF.PI);
+                var tilt = rnd.Range(0f, coneAngle) * Mathx.Deg2Rad;
+                var radial = new Vector3(MathF.Cos(az), MathF.Sin(az), 0f);
+                pos = radial * (shapeRadius * MathF.Sqrt(rnd.value));
+                dir = radial * MathF.Sin(tilt) + Vector3.UnitZ * MathF.Cos(tilt);
+            }
+            else
+            {
+                var u = rnd.insideUnitSphere;
+                pos = u * shapeRadius;
+                dir = Mathx.Normalized(u);
+                if (dir == Vector3.Zero) dir = Vector3.UnitY;
+            }
+            if (world)
+            {
+                pos = transform.TransformPoint(pos);
+                dir = transform.TransformDirection(dir);
+            }
+            var k = Mathx.Clamp01(randomness);
+            var speed = startSpeed * (1f - k * rnd.value);
+            var size = startSize * (1f - k * rnd.value);
+            var life = MathF.Max(1e-3f, startLifetime * (1f - k * rnd.value));
+            _particles[_count++] = new Particle
+            {
+                position = pos, velocity = dir * speed, size = size, startSize = size, age = 0f, lifetime = life,
+                color = startColor,
+            };
+        }
+    }
+
+    private void EnsureCapacity(int n)
+    {
+        if (_particles.Length >= n) return;
+        var grown = new Particle[Math.Max(n, Math.Max(16, _particles.Length * 2))];
+        _particles.AsSpan(0, _count).CopyTo(grown);
+        _particles = grown;
+    }
+
+    protected internal override void OnEnable()
+    {
+        World.Rendering.Register(this);
+        if (playOnAwake) Play(false);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Rendering.Unregister(this);
+        isPlaying = false;
+        _count = 0;
+    }
+
+    protected internal override void Update() => Simulate(Time.deltaTime);
+
+    private void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        var g = World.Physics.gravity * gravityModifier;
+        if (simulationSpace == ParticleSimulationSpace.Local && g != Vector3.Zero) g = transform.InverseTransformDirection(g);
+        var c0 = startColor;
+        var c1 = endColor ?? c0.WithAlpha(0f);
+        var endSize = endSizeMultiplier;
+        for (var i = 0; i < _count;)
+        {
+            ref var p = ref _particles[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                _particles[i] = _particles[--_count];
+                continue;
+            }
+            p.velocity += g * dt;
+            p.position += p.velocity * dt;
+            var t = p.age / p.lifetime;
+            p.color = Color.Lerp(c0, c1, t);
+            p.size = p.startSize * Mathx.Lerp(1f, endSize, t);
+            i++;
+        }
+
+        if (!isPlaying) return;
+        if (loop || time < duration)
+        {
+            _emitCarry += MathF.Max(0f, emissionRate) * dt;
+            var n = (int)_emitCarry;
+            _emitCarry -= n;
+            Emit(n);
+        }
+        time += dt;
+        if (loop)
+        {
+            if (duration > 0f && time >= duration) time %= duration;
+        }
+        else if (time >= duration && _count == 0) isPlaying = false;
+    }
+}

@@ -1,0 +1,68 @@
+namespace Skyball.Platform;
+
+/// <summary>A procedural RGBA8 texture. Row 0 is the bottom of the image (texture v = 0), so texture
+/// offsets count cells from the bottom-left corner. Pixel edits take effect on screen after
+/// <see cref="Apply"/>, which bumps <see cref="version"/> so the backend re-uploads.</summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        pixels = new byte[width * height * 4];
+    }
+
+    public string name { get; set; }
+    public int width { get; }
+    public int height { get; }
+
+    /// <summary>RGBA bytes, row by row from the bottom row.</summary>
+    public byte[] pixels { get; }
+
+    public TextureWrap wrap { get; set; } = TextureWrap.Repeat;
+    public TextureFilter filter { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Bumped by <see cref="Apply"/> and by changes of wrap or filter the backend must see.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Sets one pixel; coordinates outside the texture are ignored.</summary>
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        var i = (y * width + x) * 4;
+        pixels[i] = c.Byte(0);
+        pixels[i + 1] = c.Byte(1);
+        pixels[i + 2] = c.Byte(2);
+        pixels[i + 3] = c.Byte(3);
+    }
+
+    /// <summary>Reads one pixel; coordinates outside follow <see cref="wrap"/>.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        if (wrap == TextureWrap.Repeat)
+        {
+            x = ((x % width) + width) % width;
+            y = ((y % height) + height) % height;
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, width - 1);
+            y = Math.Clamp(y, 0, height - 1);
+        }
+        var i = (y * width + x) * 4;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    public void Fill(Color c)
+    {
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++) SetPixel(x, y, c);
+    }
+
+    /// <summary>Marks the pixels changed so the backend uploads them again.</summary>
+    public void Apply() => version++;
+
+    public override string ToString() => $"Texture({name} {width}x{height})";
+}

@@ -1,0 +1,4 @@
+namespace Skyball.Platform;
+
+/// <summary>How a texture is sampled between texels.</summary>
+public enum TextureFilter { Point, Bilinear }

@@ -1,0 +1,8 @@
+namespace Skyball.Platform;
+
+public enum GuiCommandKind
+{
+    Label,
+    Box,
+    Texture,
+}

@@ -1,0 +1,7 @@
+namespace Skyball.Platform;
+
+public enum UIDrawKind
+{
+    Image,
+    Text,
+}
