@@ -1,0 +1,65 @@
+namespace Skyball.Platform.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private static (World, AudioSource) Make(bool loop)
+    {
+        var world = new World();
+        var clip = ClipSynth.ToClip("beep", ClipSynth.Tone(440f, 0.5f, sampleRate: 8000), 8000);
+        var src = world.CreateObject("music").AddComponent<AudioSource>(s =>
+        {
+            s.clip = clip;
+            s.loop = loop;
+        });
+        return (world, src);
+    }
+
+    [Fact]
+    public void Non_looping_clip_stops_at_its_end_headless()
+    {
+        var (world, src) = Make(loop: false);
+        Assert.True(src.isPlaying, "plays on awake");
+        for (var i = 0; i < 27; i++) world.Step(1f / 60f);
+        Assert.True(src.isPlaying);
+        Assert.InRange(src.time, 0.44f, 0.46f);
+        for (var i = 0; i < 4; i++) world.Step(1f / 60f);
+        Assert.False(src.isPlaying);
+        Assert.Equal(0f, src.time);
+    }
+
+    [Fact]
+    public void Looping_clip_wraps_and_time_scale_does_not_pause_it()
+    {
+        var (world, src) = Make(loop: true);
+        world.Time.timeScale = 0f;
+        for (var i = 0; i < 45; i++) world.Step(1f / 60f);
+        Assert.True(src.isPlaying);
+        Assert.InRange(src.time, 0.24f, 0.26f);
+    }
+
+    [Fact]
+    public void Volume_clamps_and_pause_holds_time()
+    {
+        var (world, src) = Make(loop: false);
+        src.volume = 3f;
+        Assert.Equal(1f, src.volume);
+        world.Step(0.1f);
+        src.Pause();
+        world.Step(0.1f);
+        Assert.InRange(src.time, 0.099f, 0.101f);
+        src.UnPause();
+        world.Step(0.1f);
+        Assert.InRange(src.time, 0.199f, 0.201f);
+    }
+
+    [Fact]
+    public void Note_parsing_and_sequence_length()
+    {
+        Assert.Equal((69, 1f), ClipSynth.ParseNote("A4"));
+        Assert.Equal((61, 2f), ClipSynth.ParseNote("C#4:2"));
+        Assert.Equal((-1, 0.5f), ClipSynth.ParseNote("-:0.5"));
+        var s = ClipSynth.Sequence("C4 E4:2 -", 120f, sampleRate: 1000);
+        Assert.Equal(2000, s.Length);
+        Assert.Equal(0f, s[^1]);
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Skyball.Platform.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void Texture_properties_default_and_main_texture_is_the_named_property()
+    {
+        var m = new Material();
+        Assert.Equal(Vector2.Zero, m.GetTextureOffset("_MainTex"));
+        Assert.Equal(Vector2.One, m.GetTextureScale("_MainTex"));
+        m.SetTextureOffset("_MainTex", new Vector2(0.25f, 0.5f));
+        m.mainTextureScale = new Vector2(0.5f, 0.5f);
+        Assert.Equal(new Vector2(0.25f, 0.5f), m.mainTextureOffset);
+        Assert.Equal(new Vector2(0.5f, 0.5f), m.GetTextureScale("_MainTex"));
+        Assert.Equal(Vector2.Zero, m.GetTextureOffset("_Other"));
+    }
+
+    [Fact]
+    public void Copies_and_renderer_instances_leave_the_shared_material_alone()
+    {
+        var shared = new Material(Color.blue, "team");
+        shared.mainTextureOffset = new Vector2(1f, 0f);
+        var copy = new Material(shared);
+        copy.mainTextureOffset = new Vector2(2f, 0f);
+        copy.color = Color.red;
+        Assert.Equal(new Vector2(1f, 0f), shared.mainTextureOffset);
+        Assert.Equal(Color.blue, shared.color);
+
+        var world = new World();
+        var a = world.CreateObject("a").AddComponent<MeshRenderer>();
+        var b = world.CreateObject("b").AddComponent<MeshRenderer>();
+        a.sharedMaterial = shared;
+        b.sharedMaterial = shared;
+        a.material.color = Color.green;
+        Assert.Equal(Color.blue, shared.color);
+        Assert.Same(shared, b.sharedMaterial);
+        Assert.Same(a.material, a.material);
+    }
+
+    [Fact]
+    public void Color_lerp_clamps()
+    {
+        Assert.Equal(Color.white, Color.Lerp(Color.black, Color.white, 2f));
+        Assert.Equal(Color.black, Color.Lerp(Color.black, Color.white, -1f));
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), Color.Lerp(Color.black, Color.white, 0.5f));
+    }
+
+    [Fact]
+    public void Texture_pixels_round_trip_and_wrap()
+    {
+        var t = TextureFactory.Checker(4, 4, 2, Color.white, Color.black);
+        Assert.Equal(Color.white, t.GetPixel(0, 0));
+        Assert.Equal(Color.black, t.GetPixel(2, 0));
+        Assert.Equal(t.GetPixel(0, 0), t.GetPixel(4, 4));
+        t.wrap = TextureWrap.Clamp;
+        Assert.Equal(t.GetPixel(3, 3), t.GetPixel(9, 9));
+        var v = t.version;
+        t.SetPixel(1, 1, Color.red);
+        t.Apply();
+        Assert.Equal(Color.red, t.GetPixel(1, 1));
+        Assert.True(t.version > v);
+        Assert.Equal(TextureFactory.Noise(16, 16, 5, Color.black, Color.white).pixels,
+            TextureFactory.Noise(16, 16, 5, Color.black, Color.white).pixels);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Skyball.Platform.Tests.Rendering;
+
+public class VisibilityTests
+{
+    [Fact]
+    public void Became_visible_and_invisible_fire_once_per_change()
+    {
+        var s = new RenderTestScene();
+        var r = s.AddBox("box", new Vector3(0f, 0f, 10f));
+        var probe = r.sceneObject.AddComponent<VisibilityProbe>();
+
+        s.world.Step(1f / 60f);
+        s.world.Step(1f / 60f);
+        Assert.True(r.isVisible);
+        Assert.Equal((1, 0), (probe.becameVisible, probe.becameInvisible));
+
+        r.transform.position = new Vector3(0f, 0f, -10f);
+        s.world.Step(1f / 60f);
+        s.world.Step(1f / 60f);
+        Assert.False(r.isVisible);
+        Assert.Equal((1, 1), (probe.becameVisible, probe.becameInvisible));
+
+        r.transform.position = new Vector3(0f, 0f, 10f);
+        s.world.Step(1f / 60f);
+        Assert.Equal((2, 1), (probe.becameVisible, probe.becameInvisible));
+
+        r.enabled = false;
+        s.world.Step(1f / 60f);
+        s.world.Step(1f / 60f);
+        Assert.False(r.isVisible);
+        Assert.Equal((2, 2), (probe.becameVisible, probe.becameInvisible));
+
+        r.enabled = true;
+        s.world.Step(1f / 60f);
+        Assert.Equal((3, 2), (probe.becameVisible, probe.becameInvisible));
+
+        s.camera.enabled = false;
+        s.world.Step(1f / 60f);
+        Assert.Equal((3, 3), (probe.becameVisible, probe.becameInvisible));
+    }
+
+    [Fact]
+    public void Deactivated_object_turns_invisible_and_back()
+    {
+        var s = new RenderTestScene();
+        var r = s.AddBox("box", new Vector3(0f, 0f, 10f));
+        var probe = r.sceneObject.AddComponent<VisibilityProbe>();
+        s.world.Step(1f / 60f);
+        r.sceneObject.SetActive(false);
+        s.world.Step(1f / 60f);
+        Assert.False(r.isVisible);
+        r.sceneObject.SetActive(true);
+        s.world.Step(1f / 60f);
+        Assert.True(r.isVisible);
+        Assert.Equal((2, 1), (probe.becameVisible, probe.becameInvisible));
+    }
+
+    [Fact]
+    public void Follows_a_moving_parent_and_a_culling_mask()
+    {
+        var s = new RenderTestScene();
+        var parent = s.world.CreateObject("parent");
+        var r = s.AddBox("child", new Vector3(0f, 0f, 10f));
+        r.transform.SetParent(parent.transform, true);
+        s.world.Step(1f / 60f);
+        Assert.True(r.isVisible);
+        parent.transform.position = new Vector3(0f, 0f, -30f);
+        s.world.Step(1f / 60f);
+        Assert.False(r.isVisible);
+
+        parent.transform.position = Vector3.Zero;
+        r.sceneObject.layer = 5;
+        s.camera.cullingMask = ~(1 << 5);
+        s.world.Step(1f / 60f);
+        Assert.False(r.isVisible);
+    }
+
+    [Fact]
+    public void Steady_frames_allocate_nothing()
+    {
+        var s = new RenderTestScene();
+        for (var i = 0; i < 20; i++) s.AddBox("box" + i, new Vector3(i - 10f, 0f, 15f + i));
+        var ps = s.world.CreateObject("sparks").AddComponent<ParticleSystem>();
+        ps.transform.position = new Vector3(0f, 0f, 10f);
+        ps.emissionRate = 100f;
+        for (var i = 0; i < 200; i++) s.world.Step(1f / 60f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) s.world.Step(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
