@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skyball.Platform;
+
+namespace Skyball.Game;
+
+/// <summary>Every value the match scene sets on its components, in one place.</summary>
+public static class MatchTuning
+{
+    // ---- teams ----
+    public const int TeamSize = 4;
+    public static readonly Color Red = Color.FromHex(0xD8322A);
+    public static readonly Color RedDark = Color.FromHex(0x7A1612);
+    public static readonly Color Blue = Color.FromHex(0x2A62D8);
+    public static readonly Color BlueDark = Color.FromHex(0x12307A);
+
+    // ---- stadium (elliptical plan, semi-axes along x and z; play band in y) ----
+    public const float HalfWidth = 40f;
+    public const float HalfLength = 110f;
+    public const float HeightBand = 10f;
+    public const float FloorY = -13f;
+    public const float WallTop = 6f;
+    public const int WallSegments = 72;
+
+    // ---- rings: three per end, beyond |z| = 75 ----
+    public const float RingZ = 96f;
+    public static readonly Vector3[] RingOffsets = [new(-11f, 0f, 0f), new(0f, 4f, 0f), new(11f, 0f, 0f)];
+    public const float RingRadius = 3.2f;
+    public const float RingTube = 0.35f;
+    public const float RingTriggerSize = 4.4f;
+    public const float RingTriggerDepth = 1.6f;
+
+    // ---- ball ----
+    public const float BallRadius = 0.45f;
+    public const float BallAuraSize = 2.2f;
+    public const float SpeedTrailSpin = 540f;
+
+    // ---- players ----
+    public const float PlayerTriggerRadius = 1.6f;
+    public const float PlayerTrailLife = 0.6f;
+
+    // ---- the camera's editor values ----
+    public static readonly Vector3 CameraStart = new(0f, 30f, -75f);
+    public const float CameraFieldOfView = 60f;
+    public const float CameraFar = 600f;
+    /// <summary>The reference point the camera stands away from, ahead along the pivot's forward.</summary>
+    public static readonly Vector3 GoalTargetLocal = new(0f, 0f, 300f);
+
+    public const float TargetSideSpeed = 3f;
+    public const float SinglePlayerBackOffset = 4f;
+    public const float IntialSpeed = 1.5f;
+    public const float BallSpeed = 2.5f;
+    public const float PlayerSpeed = 4f;
+    public const float TwoPlayerSpeed = 3f;
+    public const float IntialRotationSpeed = 3f;
+    public const float BallRotationSpeed = 4f;
+    public const float PlayerRotationSpeed = 6f;
+    public const float TwoPlayerRotationSpeed = 5f;
+    public const float IntialOffset = 32f;
+    public const float BallOffset = 16f;
+    public const float PlayerOffset = 11f;
+    public const float TwoPlayerOffsetMin = 14f;
+    public const float TwoPlayerOffsetMax = 30f;
+    public const float IntialHeight = 9f;
+    public const float BallHeight = 4f;
+    public const float PlayerHeight = 3.5f;
+    public const float TwoPlayerHeight = 9f;
+    public const float IntialAimHeight = 4f;
+    public const float PlayerAimHeight = 1.5f;
+    public const float TwoPlayerAimHeight = 2f;
+    public const float BallAimHeight = 0f;
+
+    // ---- HUD ----
+    public const string ScoreFontColorHex = "FFFFFF";
+    public const int ScoreFontSize = 34;
+    public const int ClockFontSize = 38;
+    public const string InitialClockText = "3:00";
+}

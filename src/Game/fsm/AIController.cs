@@ -1,0 +1,143 @@
+using Skyball.Platform;
+
+namespace Skyball.Game;
+
+/// <summary>The agent on every player object: builds the seventeen-state graph when it starts, runs the
+/// current state once per frame and holds what the match reads from a player.</summary>
+public class AIController : AIFSM
+{
+    public enum Roles
+    {
+        chaser = 0,
+        keeper = 1,
+    }
+
+    public bool active;
+    public Transform _transform = null!;
+    public Rigidbody _rigidbody = null!;
+    public SceneObject model = null!;
+    public Animator animator = null!;
+    public SceneObject gameController = null!;
+    public GameManager gameManager = null!;
+    public GoalManager goalManager = null!;
+    public Debugger debugger = null!;
+    public ParticleSystem particleSys = null!;
+    public Prefab snatchEffect = null!;
+    public bool dressAnimate;
+    public float speed;
+    public StateData stateData = new();
+    /// <summary>Handle on the particle effect whose emission follows the speed.</summary>
+    public ParticleSystem particleEmission = null!;
+    /// <summary>The constant emission rate, particles per second, refreshed every frame.</summary>
+    public float rate;
+    public string curState = "";
+    public string[] animations = new string[50];
+    public int animationsId;
+    public Roles role;
+
+    public override void initialize()
+    {
+        _transform = transform;
+        _rigidbody = GetComponent<Rigidbody>()!;
+        stateData.targetGoal = CompareTag("playerTeam") ? gameManager?.goalOponent : gameManager?.goalPlayer;
+        if (stateData.targetGoal != null) stateData.targetGoalPosition = stateData.targetGoal.transform.position;
+        particleEmission = particleSys;
+        rate = 0f;
+        ConstructFSM();
+        currentState.initialize(stateData);
+    }
+
+    public void ConstructFSM()
+    {
+        var d = stateData;
+        addFSMState(new InitialState(d), 0);
+        addFSMState(new InitialChaseState(d), 1);
+        addFSMState(new AutoMoveState(d), 2);
+        addFSMState(new ControlState(d), 3);
+        addFSMState(new PassState(d), 4);
+        addFSMState(new ShootState(d), 5);
+        addFSMState(new ChaseBallState(d), 6);
+        addFSMState(new ChasePlayeState(d), 7);
+        addFSMState(new CatchState(d), 8);
+        addFSMState(new AttackState(d), 9);
+        addFSMState(new SnatchBallState(d), 10);
+        addFSMState(new GetPassState(d), 11);
+        addFSMState(new GoalState(d), 12);
+        addFSMState(new IdleState(d), 13);
+        addFSMState(new PassiveControlState(d), 14);
+        addFSMState(new GraspState(d), 15);
+        addFSMState(new TakeOffState(d), 16);
+
+        var gm = gameManager;
+        for (var i = 0; i < fsmStates.Length; i++)
+        {
+            var s = fsmStates[i];
+            s._sceneObject = sceneObject;
+            s._transform = _transform;
+            s._rigidbody = _rigidbody;
+            s.animator = animator;
+            s.gameController = gameController;
+            s.gameManager = gameManager;
+            s.goalManager = goalManager;
+            s.debugger = debugger;
+            s.aiController = this;
+            s.team = tag;
+            if (gm != null)
+            {
+                s.resetManager = gm.resetManager;
+                s.ballScript = gm.ballScript;
+                s.ballObject = gm.ballObject;
+                s.ballObjectTrans = gm.ballObjectTrans;
+                s.cameraMain = gm.cameraMain;
+                s.cameraTransform = gm.cameraTransform;
+                s.cameraSmoothFollow = gm.cameraSmoothFollow;
+                s.teamSize = gm.teamSize;
+                s.playerTeamList = gm.playerTeamList;
+                s.opponentTeamList = gm.opponentTeamList;
+                s.playerTeamTransform = gm.playerTeamTransform;
+                s.opponentTeamTransform = gm.opponentTeamTransform;
+                s.playerPlatform = gm.playerPlatform;
+                s.opponentPlatform = gm.opponentPlatform;
+                s.playerTeamAICont = gm.playerTeamAICont;
+                s.opponentTeamAICont = gm.opponentTeamAICont;
+            }
+            s.flushPendingLines();
+        }
+    }
+
+    public override void fsmUpdate()
+    {
+        currentState.action(stateData);
+        curState = currentState.stateName;
+        var r = MathF.Abs(speed) / 20f;
+        rate = (r < 1f ? r : 1f) * 50f;
+        if (particleEmission != null) particleEmission.emissionRate = rate;
+    }
+
+    public void SetTransition(transition t) => PerformTransition(t);
+
+    /// <summary>The whole transition protocol: records the state being left, hands the speed over, requests
+    /// <paramref name="t"/> and starts the state that is current afterwards (the same one if refused).</summary>
+    public void ChangeState(transition t, string previousState, float handOverSpeed)
+    {
+        speed = handOverSpeed;
+        ChangeStateKeepingSpeed(t, previousState);
+    }
+
+    /// <summary>The transition protocol for callers that set no speed of their own.</summary>
+    public void ChangeStateKeepingSpeed(transition t, string previousState)
+    {
+        stateData.previousState = previousState;
+        PerformTransition(t);
+        currentState.initialize(stateData);
+    }
+
+    public void addSnatchEffect()
+    {
+        if (snatchEffect is null) return;
+        var effect = World.Instantiate(snatchEffect, transform.position, Mathx.Euler(-90f, 0f, 0f));
+        effect.transform.SetParent(transform, true);
+    }
+
+    public void addAnimation(string anim) => _ = anim;
+}

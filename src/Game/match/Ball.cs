@@ -1,0 +1,297 @@
+using System.Numerics;
+using Skyball.Platform;
+
+namespace Skyball.Game;
+
+/// <summary>The match ball: the possession record every state reads, the ball's movement by ball state,
+/// arrival events for receivers, its trails and effects, and the Pass, Shot and Snatch buttons.</summary>
+public sealed class Ball : Component
+{
+    public enum ballStates { initial = 0, inHand = 1, passMove = 2, shootMove = 3, goalMove = 4, autoMove = 5 }
+
+    public enum BallOwnerType { playerTeam = 0, opponentTeam = 1, nullOwner = 2 }
+
+    /// <summary>Where the ball sits in a holder's hierarchy.</summary>
+    public const string HandPath =
+        "model/static/Master/Rig/root/Hips/Spine0/Spine1/Spine2/Spine3/RightShoulder/RightArm/RightForeArm/RightHand";
+
+    public static readonly Vector3 HandOffset = new(-0.00438f, -0.00625f, 0.00019f);
+
+    public Transform _transform = null!;
+    public Trail trail = null!;
+    public BallTrailRotation ballTrailRotation = null!;
+    public Trail speedTrail1 = null!;
+    public Trail speedTrail2 = null!;
+    public Trail speedTrail3 = null!;
+    public ParticleSystem passEffect = null!;
+    public ParticleSystem glitterPassEffect = null!;
+    public Transform cameraTrans = null!;
+    public Transform auraTrans = null!;
+    public Transform passActiveEffect = null!;
+    public AIController? aiControllerCurrentPlayer;
+    public bool isOwnerHaveControlState;
+    public GameManager gameManager = null!;
+    public ResetManager resetManager = null!;
+    public Vector3 ballEndPos;
+    public BallOwnerType ballOwnerType = BallOwnerType.nullOwner;
+    public ballStates ballCurrentState = ballStates.initial;
+    public ballStates ballPreviousState;
+    public float passSpeed;
+    public float shootSpeed;
+    public bool canPass = true;
+    public bool nonPhysicPass = true;
+    public bool inGoalRing;
+    public bool canShot = true;
+    public Vector3 shootDirection = Vector3.Zero;
+    public Vector3 goalDirection = Vector3.Zero;
+    public SceneObject? ballOwnerPlayer;
+    public Transform? ballOwnerPlayerTrans;
+    public Transform? ballOwnerPlayerHand;
+    public SceneObject? preBallOwnerPlayer;
+    public SceneObject? nextBallOwnerPlayer;
+    public float maxHeight;
+    public Rigidbody? ballRigidBody;
+    public string buttonName = "";
+
+    protected override void Start()
+    {
+        _transform = transform;
+        passSpeed = 10f;
+        shootSpeed = 10f;
+        initialize();
+    }
+
+    /// <summary>Carries out a possession change the states have just written into the record.</summary>
+    public void initialize()
+    {
+        if (ballOwnerPlayer != null)
+        {
+            ballOwnerType = ballOwnerPlayer.CompareTag("playerTeam") ? BallOwnerType.playerTeam : BallOwnerType.opponentTeam;
+            ballOwnerPlayerTrans = ballOwnerPlayer.transform;
+        }
+        else
+        {
+            ballOwnerType = BallOwnerType.nullOwner;
+        }
+
+        canPass = true;
+        nonPhysicPass = false;
+        inGoalRing = false;
+        canShot = true;
+        passSpeed = 10f;
+        shootSpeed = 10f;
+
+        switch (ballCurrentState)
+        {
+            case ballStates.initial:
+                ballRigidBody = sceneObject.GetComponent<Rigidbody>() ?? sceneObject.AddComponent<Rigidbody>();
+                ballRigidBody.useGravity = true;
+                ballRigidBody.mass = 0.624f;
+                ballRigidBody.interpolate = true;
+                ballRigidBody.AddForce(new Vector3(0f, 550f, 0f), ForceMode.Force);
+                SpeedTrailsOff();
+                StartMainTrail();
+                passEffect?.Stop(true);
+                glitterPassEffect?.Stop(true);
+                return;
+            case ballStates.inHand:
+                Freeze();
+                passActiveEffect?.sceneObject.SetActive(false);
+                inHandMove();
+                SpeedTrailsOff();
+                StartMainTrail();
+                passEffect?.Stop(true);
+                return;
+            case ballStates.passMove:
+                ballEndPos = nextBallOwnerPlayer!.transform.position;
+                var v = findInitialVelocity(transform.position, ballEndPos);
+                if (float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z))
+                {
+                    nonPhysicPass = true;
+                }
+                else if (ballRigidBody != null)
+                {
+                    ballRigidBody.velocity = v;
+                    ballRigidBody.isKinematic = false;
+                    ballRigidBody.interpolate = true;
+                    ballRigidBody.WakeUp();
+                }
+                if (passActiveEffect != null)
+                {
+                    passActiveEffect.sceneObject.SetActive(true);
+                    passActiveEffect.position = ballEndPos;
+                }
+                ReleaseTail();
+                return;
+            case ballStates.shootMove:
+            case ballStates.goalMove:
+                Freeze();
+                ReleaseTail();
+                return;
+            default:
+                return;
+        }
+    }
+
+    private void Freeze()
+    {
+        if (ballRigidBody == null) return;
+        ballRigidBody.isKinematic = true;
+        ballRigidBody.interpolate = false;
+        ballRigidBody.Sleep();
+    }
+
+    private void ReleaseTail()
+    {
+        ballOwnerPlayer = null;
+        transform.SetParent(null, true);
+        SpeedTrailsOn();
+        if (trail != null) trail.emit = false;
+        passEffect?.Play(true);
+        glitterPassEffect?.Stop(true);
+    }
+
+    private void StartMainTrail()
+    {
+        if (trail == null) return;
+        trail.enabled = true;
+        trail.construct();
+        trail.emit = true;
+    }
+
+    private void SpeedTrailsOn()
+    {
+        if (ballTrailRotation != null) ballTrailRotation.enabled = true;
+        StartTrail(speedTrail1);
+        StartTrail(speedTrail2);
+        StartTrail(speedTrail3);
+    }
+
+    private static void StartTrail(Trail? t)
+    {
+        if (t == null) return;
+        t.enabled = true;
+        t.construct();
+        t.emit = true;
+    }
+
+    private void SpeedTrailsOff()
+    {
+        if (ballTrailRotation != null) ballTrailRotation.enabled = false;
+        if (speedTrail1 != null) speedTrail1.emit = false;
+        if (speedTrail2 != null) speedTrail2.emit = false;
+        if (speedTrail3 != null) speedTrail3.emit = false;
+    }
+
+    /// <summary>Puts the ball into the holder's right hand.</summary>
+    public void inHandMove()
+    {
+        ballOwnerPlayerHand = ballOwnerPlayerTrans!.Find(HandPath);
+        if (ballOwnerPlayerHand == null)
+        {
+            // A figure without the hand bone still carries the ball, at its own position.
+            ballOwnerPlayerHand = ballOwnerPlayerTrans;
+        }
+        transform.position = ballOwnerPlayerHand.position;
+        transform.SetParent(ballOwnerPlayerHand, true);
+        transform.localPosition = HandOffset;
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.deltaTime;
+        switch (ballCurrentState)
+        {
+            case ballStates.initial:
+                if (ballRigidBody != null && !ballRigidBody.isKinematic && ballRigidBody.velocity.Y < 0f && transform.position.Y < -1f)
+                    Freeze();
+                break;
+            case ballStates.passMove:
+                if (nonPhysicPass)
+                    transform.Translate(Mathx.Normalized(ballEndPos - transform.position) * dt * passSpeed, Space.World);
+                if (Vector3.DistanceSquared(transform.position, ballEndPos) < 1f) NotifyReceiver("passNearEnd");
+                break;
+            case ballStates.shootMove:
+                shootSpeed = MathF.Max(shootSpeed - 5f * dt, 5f);
+                transform.Translate(shootDirection * dt * shootSpeed, Space.World);
+                if (Vector3.DistanceSquared(transform.position, ballEndPos) < 1f) NotifyReceiver("shotNearEnd");
+                break;
+            case ballStates.goalMove:
+                transform.Translate(goalDirection * dt * shootSpeed, Space.World);
+                break;
+        }
+
+        if (auraTrans != null && cameraTrans != null)
+        {
+            var camRot = cameraTrans.rotation;
+            auraTrans.LookAt(transform.position + Vector3.Transform(Vector3.UnitZ, camRot), Vector3.Transform(Vector3.UnitY, camRot));
+        }
+    }
+
+    private void NotifyReceiver(string eventName)
+    {
+        var agent = nextBallOwnerPlayer?.GetComponent<AIController>();
+        if (agent == null) return;
+        agent.stateData.eventName = eventName;
+        agent.CurrentState.change(agent.stateData);
+    }
+
+    /// <summary>Launch velocity of a ballistic pass from <paramref name="start"/> to <paramref name="final"/>;
+    /// not a number when the ball starts above the arc's apex.</summary>
+    public Vector3 findInitialVelocity(Vector3 start, Vector3 final)
+    {
+        var g = World.Physics.gravity.Y;
+        var d = new Vector3(final.X, 0f, final.Z) - new Vector3(start.X, 0f, start.Z);
+        var dist = d.Length() + 0.11f;
+        var n = Mathx.Normalized(d);
+        maxHeight = ballEndPos.Y + 1f;
+        if (dist * 0.5f > maxHeight) maxHeight = dist * 0.5f;
+        var vy = MathF.Sqrt(-2f * g * MathF.Abs(maxHeight - start.Y));
+        var tUp = MathF.Sqrt((maxHeight - start.Y) * -2f / g);
+        var tDown = MathF.Sqrt((maxHeight - final.Y) * -2f / g);
+        var s = dist / (tUp + tDown);
+        return new Vector3(n.X * s, vy, n.Z * s);
+    }
+
+    /// <summary>The on-screen Pass button.</summary>
+    public void passEvent()
+    {
+        if (ballOwnerPlayer == null || !isOwnerHaveControlState || !canPass) return;
+        SwitchRolesIfOwed();
+        buttonName = "Pass";
+        var agent = aiControllerCurrentPlayer!;
+        agent.CurrentState.change(agent.stateData);
+        canPass = false;
+    }
+
+    /// <summary>The on-screen Shot button.</summary>
+    public void shootEvent()
+    {
+        if (ballOwnerPlayer == null || !isOwnerHaveControlState || !canShot) return;
+        SwitchRolesIfOwed();
+        buttonName = "Shot";
+        var agent = aiControllerCurrentPlayer!;
+        agent.CurrentState.change(agent.stateData);
+        canShot = false;
+    }
+
+    /// <summary>The on-screen Snatch button: reaches the user's active player, whoever holds the ball.</summary>
+    public void snatchEvent()
+    {
+        var gm = gameManager!;
+        for (var i = 0; i < gm.teamSize; i++)
+        {
+            var agent = gm.playerTeamList[i].GetComponent<AIController>();
+            if (agent == null || !agent.active) continue;
+            buttonName = "Snatch";
+            agent.CurrentState.change(agent.stateData);
+        }
+    }
+
+    private void SwitchRolesIfOwed()
+    {
+        if (resetManager == null || !resetManager.canSwitchToAutoMove) return;
+        resetManager.switchToAutoMove();
+        resetManager.canSwitchToAutoMove = false;
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Skyball.Platform;
+
+namespace Skyball.Game;
+
+/// <summary>The match camera: five framing modes chosen on each possession change, eased toward every frame
+/// after everything else has moved.</summary>
+public sealed class CameraSmoothFollow : Component
+{
+    public enum CameraStates { initial = 0, slowBall = 1, fastBall = 2, singlePlayer = 3, doublePlayer = 4 }
+
+    public Transform _transform = null!;
+    public Transform? player;
+    public Transform? opponent;
+    public Transform ball = null!;
+    public Transform goalTarget = null!;
+    public SceneObject? cameraRotationObject;
+    public float forwardSpeed;
+    public float targetForwardSpeed;
+    public float sideSpeed;
+    public float targetSideSpeed;
+    public float singlePlayerBackOffset;
+    public float intialSpeed;
+    public float ballSpeed;
+    public float playerSpeed;
+    public float twoPlayerSpeed;
+    public float rotationSpeed;
+    public float targetRotationSpeed;
+    public float intialRotationSpeed;
+    public float ballRotationSpeed;
+    public float playerRotationSpeed;
+    public float twoPlayerRotationSpeed;
+    public float offset;
+    public float intialOffset;
+    public float ballOffset;
+    public float playerOffset;
+    public float twoPlayerOffsetMin;
+    public float twoPlayerOffsetMax;
+    public float height;
+    public float intialHeight;
+    public float ballHeight;
+    public float playerHeight;
+    public float twoPlayerHeight;
+    public float aimHeight;
+    public float intialAimHeight;
+    public float playerAimHeight;
+    public float twoPlayerAimHeight;
+    public float ballAimHeight;
+    public Vector3 cameraAimDestination = Vector3.Zero;
+    public Vector3 cameraTransDestination = Vector3.Zero;
+    public Vector3 cameraAimLerp;
+    public Vector3 cameraTargetLerp;
+    public Ball ballScript = null!;
+    public Ball.BallOwnerType ballOwnerType = Ball.BallOwnerType.nullOwner;
+    public GameManager gameManager = null!;
+    public Debugger? debugger;
+    public CameraStates cameraTargetType = CameraStates.initial;
+
+    protected override void Start()
+    {
+        _transform = transform;
+        targetForwardSpeed = intialSpeed;
+        cameraAimLerp.Y = intialAimHeight;
+        cameraTargetLerp.Y = intialHeight;
+        cameraRotationObject = goalTarget!.parent!.sceneObject;
+        ballScript = ball.GetComponent<Ball>()!;
+    }
+
+    /// <summary>Re-frames the play after a possession change; every rate eases in again from 0.</summary>
+    public void initialize()
+    {
+        ballOwnerType = ballScript!.ballOwnerType;
+        if (ballOwnerType == Ball.BallOwnerType.nullOwner)
+        {
+            forwardSpeed = 0f;
+            targetForwardSpeed = ballSpeed;
+            sideSpeed = 0f;
+            rotationSpeed = 0f;
+            targetRotationSpeed = ballRotationSpeed;
+            cameraTargetType = CameraStates.slowBall;
+            return;
+        }
+
+        float yaw;
+        if (ballOwnerType == Ball.BallOwnerType.playerTeam)
+        {
+            targetForwardSpeed = playerSpeed;
+            targetRotationSpeed = playerRotationSpeed;
+            cameraTargetType = CameraStates.singlePlayer;
+            yaw = 0f;
+        }
+        else
+        {
+            targetForwardSpeed = twoPlayerSpeed;
+            targetRotationSpeed = twoPlayerRotationSpeed;
+            cameraTargetType = CameraStates.doublePlayer;
+            yaw = 180f;
+        }
+        forwardSpeed = 0f;
+        sideSpeed = 0f;
+        rotationSpeed = 0f;
+        World.Tweens.RotateTo(cameraRotationObject!, new Vector3(0f, yaw, 0f), 2, "easeInOutQuad");
+        player = gameManager!.activePlayer;
+        opponent = gameManager.activeOppnent;
+    }
+
+    protected override void LateUpdate()
+    {
+        var up = Vector3.UnitY;
+        switch (cameraTargetType)
+        {
+            case CameraStates.initial:
+                offset = intialOffset;
+                cameraAimDestination.Y = intialAimHeight;
+                cameraTransDestination.Y = intialHeight;
+                break;
+            case CameraStates.slowBall:
+                cameraAimDestination = ball!.position;
+                break;
+            case CameraStates.fastBall:
+                offset = ballOffset;
+                targetForwardSpeed = ballSpeed;
+                cameraAimDestination = ball!.position;
+                cameraTransDestination = ball.position + up * ballHeight;
+                break;
+            case CameraStates.singlePlayer:
+            {
+                var p = player!.position;
+                offset = playerOffset + Mathx.Angle(player.forward, transform.forward) / 90f * singlePlayerBackOffset;
+                cameraAimDestination = p + up * playerAimHeight;
+                cameraTransDestination = p + up * playerHeight;
+                break;
+            }
+            case CameraStates.doublePlayer:
+            {
+                var p = player!.position;
+                var o = opponent!.position;
+                offset = Mathx.Clamp(MathF.Abs(o.X - p.X), twoPlayerOffsetMin, twoPlayerOffsetMax);
+                cameraAimDestination = (o + p + up * twoPlayerAimHeight) * 0.5f;
+                var mid = (o + p + up * twoPlayerHeight) * 0.5f;
+                var camZ = transform.position.Z;
+                var nearZ = MathF.Abs(p.Z - camZ) < MathF.Abs(o.Z - camZ) ? p.Z : o.Z;
+                cameraTransDestination = new Vector3(mid.X, mid.Y, nearZ);
+                break;
+            }
+        }
+        cameraMovements(cameraAimDestination, cameraTransDestination);
+    }
+
+    /// <summary>One easing step toward an aim point and a position target.</summary>
+    public void cameraMovements(Vector3 aimDest, Vector3 transDest)
+    {
+        var dt = Time.deltaTime;
+        forwardSpeed = MathF.Min(forwardSpeed + 3f * dt, targetForwardSpeed);
+        sideSpeed = MathF.Min(sideSpeed + 3f * dt, targetSideSpeed);
+        rotationSpeed = MathF.Min(rotationSpeed + 8f * dt, targetRotationSpeed);
+        cameraAimLerp = Mathx.Lerp(cameraAimLerp, aimDest, dt * rotationSpeed);
+        cameraTargetLerp = new Vector3(
+            Mathx.Lerp(cameraTargetLerp.X, transDest.X, dt * sideSpeed),
+            Mathx.Lerp(cameraTargetLerp.Y, transDest.Y, dt * forwardSpeed),
+            Mathx.Lerp(cameraTargetLerp.Z, transDest.Z, dt * forwardSpeed));
+        var d = Mathx.Normalized(goalTarget!.position - cameraTargetLerp);
+        var p = cameraTargetLerp - d * offset;
+        transform.position = Mathx.Lerp(transform.position, new Vector3(p.X, cameraTargetLerp.Y, p.Z), dt * 5f);
+        transform.LookAt(cameraAimLerp, Vector3.UnitY);
+    }
+}
