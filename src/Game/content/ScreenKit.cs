@@ -29,6 +29,7 @@ public static class ScreenKit
         var canvas = Canvas(world, "ScreenFader", FaderSortingOrder);
         var img = Panel(canvas.transform, "FadeImage", Color.black);
         img.rectTransform.Stretch();
+        canvas.sceneObject.AddComponent<FadeClickBlocker>(b => b.cover = img);
         return canvas.sceneObject.AddComponent<ScreenFader>(f =>
         {
             f.FadeImg = img;

@@ -8,7 +8,7 @@ public sealed class AdScreenScript : Component
     private TimerScript? timerScript;
     public ScreenFader? screenFader;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         timerScript = World.Find("TimerController")?.GetComponent<TimerScript>();
         if (timerScript is null) return;

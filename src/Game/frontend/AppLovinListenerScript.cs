@@ -14,7 +14,7 @@ public sealed class AppLovinListenerScript : Component
     /// <summary>Gems granted for the current video so far.</summary>
     public int grantedGems => addGem;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mainCamera = World.FindWithTag("MainCamera");
         gemsVideoAdScreen = mainCamera?.GetComponent<GemsVideoAdScreen>();

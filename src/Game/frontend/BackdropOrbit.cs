@@ -12,9 +12,9 @@ public sealed class BackdropOrbit : Component
     public Vector3 lookAt = new(0f, 3f, 0f);
     private float _angle = 200f;
 
-    protected internal override void Start() => Place();
+    protected override void Start() => Place();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _angle = Mathx.Wrap360(_angle + degreesPerSecond * Time.deltaTime);
         Place();

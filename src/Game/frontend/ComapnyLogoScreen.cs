@@ -9,7 +9,7 @@ public sealed class ComapnyLogoScreen : Component
     public string nextScene = "";
     public Image? blackImage;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = World.Input;
         if ((input.touchCount > 0 || input.anyKey) && blackImage!.color.a < 0.1f)

@@ -44,14 +44,14 @@ public sealed class FrontEndAutoplay : Component
         return o.AddComponent<FrontEndAutoplay>();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _onLoaded = OnSceneLoaded;
         World.Scenes.sceneLoaded += _onLoaded;
         OnSceneLoaded(World.Scenes.activeSceneName);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_onLoaded != null) World.Scenes.sceneLoaded -= _onLoaded;
     }
@@ -64,7 +64,7 @@ public sealed class FrontEndAutoplay : Component
         _wait = thinkSeconds;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_keyHeld)
         {

@@ -26,7 +26,7 @@ public sealed class GameScreen : Component
     /// <summary>Current power-up counts (read-only view; nothing in the game raises them).</summary>
     public IReadOnlyList<int> powerCounts => powers;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         iapControllerScript = IAPController.Find(World);
         if (iapControllerScript != null)

@@ -8,9 +8,9 @@ public sealed class GemsFriendReferScreen : Component
     public ScreenFader? screenFader;
     public string mainMenuSceneId = "";
     public string gemsSceneId = "";
-#pragma warning disable CS0649 // kept for the scene's shape; nothing reads the selection here yet
+#pragma warning disable CS0169, CS0649 // kept for the scene's shape; nothing reads the selection here yet
     private IAPController? iapControllerScript;
-#pragma warning restore CS0649
+#pragma warning restore CS0169, CS0649
 
     public void gemsSceneFn() { }
 

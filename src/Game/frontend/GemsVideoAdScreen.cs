@@ -18,7 +18,7 @@ public sealed class GemsVideoAdScreen : Component
 
     internal IAPController? selection => iapControllerScript;
 
-    protected internal override void Start() => iapControllerScript = IAPController.Find(World);
+    protected override void Start() => iapControllerScript = IAPController.Find(World);
 
     public void awardVideoGems(int _gems)
     {

@@ -27,7 +27,7 @@ public sealed class HudPause : Component
         panel?.SetActive(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_paused) Time.timeScale = 1f;
     }

@@ -12,7 +12,7 @@ public sealed class IAPController : Component
     public string selectedOpponentTeam = "Turkey";
     public string selectedGamePlay = "Easy";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         World.DontDestroyOnLoad(sceneObject);
         if (World.FindObjectsOfType<IAPController>().Length > 1) World.Destroy(sceneObject);

@@ -19,7 +19,7 @@ public sealed class IntervalVideoAdScreen : Component
 
     internal IAPController? selection => iapControllerScript;
 
-    protected internal override void Start() => iapControllerScript = IAPController.Find(World);
+    protected override void Start() => iapControllerScript = IAPController.Find(World);
 
     public void gameScreen(bool _videoCompleted)
     {

@@ -13,7 +13,7 @@ public sealed class IntervalVideoListenerScript : Component
 
     public bool completed => videoCompleted;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mainCamera = World.FindWithTag("MainCamera");
         intervalVideoAdScreen = mainCamera?.GetComponent<IntervalVideoAdScreen>();

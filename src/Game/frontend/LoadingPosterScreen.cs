@@ -15,7 +15,7 @@ public sealed class LoadingPosterScreen : Component
     public Image? blackImage;
     private float _shownProgress = -1f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = World.Input;
         if (!touchStarted && (input.touchCount > 0 || input.anyKey) && blackImage!.color.a < 0.1f)

@@ -27,13 +27,13 @@ public sealed class LoginScreen : Component
     /// <summary>Whether the last connectivity check found the probe page.</summary>
     public bool internetReachable => isInternet;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         connectivity = World.Services.Get<ConnectivityCheckSettings>() ?? connectivity;
         netChecking();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!showLoadingProgress || async is null || async.progress == _shownProgress) return;
         _shownProgress = async.progress;

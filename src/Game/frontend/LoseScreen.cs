@@ -7,9 +7,9 @@ public sealed class LoseScreen : Component
 {
     public ScreenFader? screenFader;
     public string mainMenuSceneId = "";
-#pragma warning disable CS0649 // kept for the scene's shape; the result screens never read the selection
+#pragma warning disable CS0169, CS0649 // kept for the scene's shape; the result screens never read the selection
     private IAPController? iapControllerScript;
-#pragma warning restore CS0649
+#pragma warning restore CS0169, CS0649
     public Text? coinsText;
     public Text? expointText;
 

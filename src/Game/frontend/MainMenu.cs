@@ -32,7 +32,7 @@ public sealed class MainMenu : Component
     /// <summary>The selection holder found at start, or null.</summary>
     public IAPController? selection => iapControllerScript;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         iapManager = World.Find(IAPController.ObjectName);
         if (iapManager != null) iapControllerScript = iapManager.GetComponent<IAPController>();

@@ -17,13 +17,13 @@ public sealed class RewardedVideoLauncher : Component
 
     private IRewardedVideoProvider provider => World.Services.rewardedVideo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         provider.SetListener(listener!, ListenerMethod);
         if (showOnStart) Watch();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_wantShow || !provider.isRewardedReady || provider.isShowing) return;
         _wantShow = false;

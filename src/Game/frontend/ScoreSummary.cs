@@ -11,7 +11,7 @@ public sealed class ScoreSummary : Component
     public Text? playerTeamText;
     public Text? opponentTeamText;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var clock = World.Find(TimerScript.ObjectName)?.GetComponent<TimerScript>();
         if (clock != null)

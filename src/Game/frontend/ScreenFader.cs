@@ -14,7 +14,7 @@ public sealed class ScreenFader : Component
     public float fadeSpeed = 1.5f;
     public bool sceneStarting = true;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (sceneStarting) StartScene();
     }

@@ -9,7 +9,7 @@ public sealed class SetSizeResolution : Component
     private const float DesignWidth = 800f;
     private const float DesignHeight = 600f;
 
-    protected internal override void Start() => ResizeGUI();
+    protected override void Start() => ResizeGUI();
 
     public void ResizeGUI()
     {

@@ -34,7 +34,7 @@ public sealed class StandInVideoPlayer : Component
         _loadLeft = MathF.Max(0f, settings.loadSeconds);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_loadLeft >= 0f)
         {

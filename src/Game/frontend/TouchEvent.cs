@@ -8,7 +8,7 @@ public sealed class TouchEvent : Component
     public ScreenFader? screenFader;
     public string nextScene = "";
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = World.Input;
         if (input.touchCount > 0 || input.anyKey) screenFader!.EndScene(nextScene);

@@ -8,7 +8,7 @@ public sealed class musicController : Component
 {
     public const string ObjectName = "musicController";
 
-    protected internal override void Awake() => World.DontDestroyOnLoad(sceneObject);
+    protected override void Awake() => World.DontDestroyOnLoad(sceneObject);
 
     /// <summary>Sets the volume of the music object's source, if the object exists.</summary>
     internal static void SetVolume(World world, float volume)
