@@ -38,6 +38,6 @@ public sealed class LoadingPosterScreen : Component
     }
 
     /// <summary>"Loading.." + percentage in general number format + " %".</summary>
-    internal static string ProgressLine(float progress) =>
+    public static string ProgressLine(float progress) =>
         "Loading.." + (progress * 100f).ToString(CultureInfo.InvariantCulture) + " %";
 }
