@@ -16,6 +16,7 @@ public static class GameSetup
         (SceneIds.MainMenu, MainMenuScene.Build),
         (SceneIds.LoadingPoster, LoadingPosterScene.Build),
         (SceneIds.Login, LoginScene.Build),
+        (MainGameScene.Name, BuildMatch),
         (SceneIds.HalfTime, HalfTimeScene.Build),
         (SceneIds.Win, ResultScene.BuildWin),
         (SceneIds.Lose, ResultScene.BuildLose),
@@ -42,6 +43,13 @@ public static class GameSetup
             world.Services.rewardedVideo = new StandInRewardedVideoProvider(world, settings);
         }
         if (options.autoplay) FrontEndAutoplay.Install(world);
+    }
+
+    /// <summary>The match scene with the front end's HUD (difficulty, teams, power-ups, pause) on top.</summary>
+    private static void BuildMatch(World world)
+    {
+        MainGameScene.Build(world);
+        GameHud.Build(world);
     }
 
     /// <summary>A world with the game installed and its first (or the named) scene loaded.

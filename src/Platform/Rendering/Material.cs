@@ -16,6 +16,7 @@ public sealed class Material
     private Color _color = Color.white;
     private BlendMode _blend;
     private int? _renderQueue;
+    private bool _unlit, _doubleSided;
 
     public Material(string name = "Material") => this.name = name;
 
@@ -28,8 +29,8 @@ public sealed class Material
         _color = other._color;
         _blend = other._blend;
         _renderQueue = other._renderQueue;
-        unlit = other.unlit;
-        doubleSided = other.doubleSided;
+        _unlit = other._unlit;
+        _doubleSided = other._doubleSided;
         foreach (var kv in other._offsets) _offsets[kv.Key] = kv.Value;
         foreach (var kv in other._scales) _scales[kv.Key] = kv.Value;
         foreach (var kv in other._textures) _textures[kv.Key] = kv.Value;
@@ -71,10 +72,18 @@ public sealed class Material
     }
 
     /// <summary>Drawn without lighting (its colour as is).</summary>
-    public bool unlit { get; set; }
+    public bool unlit
+    {
+        get => _unlit;
+        set { _unlit = value; version++; }
+    }
 
     /// <summary>Both faces drawn (no back-face culling).</summary>
-    public bool doubleSided { get; set; }
+    public bool doubleSided
+    {
+        get => _doubleSided;
+        set { _doubleSided = value; version++; }
+    }
 
     /// <summary>Draw order: lower first. Defaults to 2000 for opaque and 3000 for blended materials.</summary>
     public int renderQueue

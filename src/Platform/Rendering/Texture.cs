@@ -21,8 +21,20 @@ public sealed class Texture
     /// <summary>RGBA bytes, row by row from the bottom row.</summary>
     public byte[] pixels { get; }
 
-    public TextureWrap wrap { get; set; } = TextureWrap.Repeat;
-    public TextureFilter filter { get; set; } = TextureFilter.Bilinear;
+    private TextureWrap _wrap = TextureWrap.Repeat;
+    private TextureFilter _filter = TextureFilter.Bilinear;
+
+    public TextureWrap wrap
+    {
+        get => _wrap;
+        set { _wrap = value; version++; }
+    }
+
+    public TextureFilter filter
+    {
+        get => _filter;
+        set { _filter = value; version++; }
+    }
 
     /// <summary>Bumped by <see cref="Apply"/> and by changes of wrap or filter the backend must see.</summary>
     public int version { get; private set; }

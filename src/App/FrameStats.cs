@@ -1,0 +1,58 @@
+namespace Skyball.App;
+
+/// <summary>Frame times and managed allocation for --bench. The first <see cref="WarmUpFrames"/> frames
+/// (JIT, first uploads, scene start) are left out so the figures show the steady state.</summary>
+public sealed class FrameStats
+{
+    public const int WarmUpFrames = 60;
+
+    private double[] _ms;
+    private int _count;
+    private int _seen;
+    private long _allocStart;
+    private long _allocEnd;
+
+    public FrameStats(int expectedFrames) => _ms = new double[Math.Max(1024, expectedFrames)];
+
+    /// <summary>Call before each frame.</summary>
+    public void BeginFrame()
+    {
+        if (_seen == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Call after each frame with its wall time.</summary>
+    public void EndFrame(double milliseconds)
+    {
+        _seen++;
+        if (_seen <= WarmUpFrames) return;
+        _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
+        _ms[_count++] = milliseconds;
+    }
+
+    public int measuredFrames => _count;
+
+    public BenchReport? Summarise()
+    {
+        if (_count == 0) return null;
+        var sorted = _ms.AsSpan(0, _count).ToArray();
+        Array.Sort(sorted);
+        double sum = 0;
+        foreach (var v in sorted) sum += v;
+        return new BenchReport(
+            Round(sum / _count),
+            Round(Percentile(sorted, 0.50)),
+            Round(Percentile(sorted, 0.99)),
+            Round(sorted[^1]),
+            Math.Round((double)(_allocEnd - _allocStart) / _count, 1),
+            _count);
+    }
+
+    private static double Percentile(double[] sorted, double p)
+    {
+        var rank = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    private static double Round(double v) => Math.Round(v, 3);
+}

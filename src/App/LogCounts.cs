@@ -1,0 +1,3 @@
+namespace Skyball.App;
+
+public sealed record LogCounts(int Errors, int Warnings, int Exceptions);

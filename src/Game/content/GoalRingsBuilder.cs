@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skyball.Platform;
+using static Skyball.Game.MatchTuning;
+
+namespace Skyball.Game;
+
+/// <summary>The six goal rings, three at each end beyond |z| = 75, each with its highlight, its detector
+/// trigger and a shared goal celebration.</summary>
+public static class GoalRingsBuilder
+{
+    public const string PlayerGoalTag = "playerGoal";
+
+    public sealed class Rings
+    {
+        public required SceneObject goalPlayer;
+        public required SceneObject goalOponent;
+        public required Transform[] playerRings;
+        public required Transform[] opponentRings;
+        public required Transform[] playerEffects;
+        public required Transform[] opponentEffects;
+        public required GoalDetector[] detectors;
+        public required SceneObject goalEffect;
+    }
+
+    public static Rings Build(World world, MatchMaterials m)
+    {
+        // The ring stands upright facing along z; the torus mesh lies flat, so turn it a quarter about x.
+        var ringMesh = MeshBuilder.Torus(RingRadius, RingTube, Color.white, 36, 10, "ring");
+        var haloMesh = MeshBuilder.Torus(RingRadius + 0.55f, RingTube * 0.8f, Color.white, 36, 6, "ring halo");
+        var upright = Mathx.Euler(90f, 0f, 0f);
+
+        var effect = world.CreateObject("goalEffect");
+        effect.AddComponent<ParticleSystem>(p =>
+        {
+            p.emissionRate = 260f;
+            p.startLifetime = 1.1f;
+            p.startSpeed = 9f;
+            p.startSize = 0.6f;
+            p.startColor = new Color(1f, 0.9f, 0.35f, 1f);
+            p.endColor = new Color(1f, 0.3f, 0.1f, 0f);
+            p.gravityModifier = 0.6f;
+            p.shapeRadius = RingRadius;
+            p.randomness = 0.6f;
+            p.simulationSpace = ParticleSimulationSpace.World;
+            p.maxParticles = 400;
+        });
+        effect.SetActive(false);
+
+        SceneObject Side(string holderName, string ringPrefix, float z, Material mat, bool own,
+            Transform[] rings, Transform[] effects, GoalDetector[] detectors, int detectorBase)
+        {
+            var holder = world.CreateObject(holderName);
+            holder.transform.position = new Vector3(0f, 0f, z);
+            for (var k = 0; k < 3; k++)
+            {
+                var ring = holder.CreateChild(ringPrefix + k);
+                if (own) ring.tag = PlayerGoalTag;
+                ring.transform.localPosition = RingOffsets[k];
+                var visual = ring.CreateChild("rim");
+                visual.transform.localRotation = upright;
+                visual.AddComponent<MeshFilter>(f => f.mesh = ringMesh);
+                visual.AddComponent<MeshRenderer>(r =>
+                {
+                    r.sharedMaterial = mat;
+                    r.isStatic = true;
+                });
+
+                var halo = ring.CreateChild("highlight");
+                halo.transform.localRotation = upright;
+                halo.AddComponent<MeshFilter>(f => f.mesh = haloMesh);
+                halo.AddComponent<MeshRenderer>(r =>
+                {
+                    r.sharedMaterial = m.ringHighlight;
+                    r.castShadows = false;
+                });
+                halo.SetActive(false);
+
+                var detector = ring.CreateChild("detector");
+                if (own) detector.tag = PlayerGoalTag;
+                detector.AddComponent<BoxCollider>(c =>
+                {
+                    c.isTrigger = true;
+                    c.size = new Vector3(RingTriggerSize, RingTriggerSize, RingTriggerDepth);
+                });
+                detectors[detectorBase + k] = detector.AddComponent<GoalDetector>(d => d.goalEffect = effect);
+                rings[k] = ring.transform;
+                effects[k] = halo.transform;
+            }
+            return holder;
+        }
+
+        var pr = new Transform[3];
+        var or = new Transform[3];
+        var pe = new Transform[3];
+        var oe = new Transform[3];
+        var det = new GoalDetector[6];
+        var own = Side("goalPlayer", "goalPlayer", -RingZ, m.playerRing, true, pr, pe, det, 0);
+        var theirs = Side("goalOponent", "goalOpponent", RingZ, m.opponentRing, false, or, oe, det, 3);
+        return new Rings
+        {
+            goalPlayer = own,
+            goalOponent = theirs,
+            playerRings = pr,
+            opponentRings = or,
+            playerEffects = pe,
+            opponentEffects = oe,
+            detectors = det,
+            goalEffect = effect,
+        };
+    }
+}

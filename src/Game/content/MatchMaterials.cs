@@ -1,0 +1,50 @@
+using Skyball.Platform;
+using static Skyball.Game.MatchTuning;
+
+namespace Skyball.Game;
+
+/// <summary>The shared materials of the match scene: one per look, so renderers that share one can be drawn together.</summary>
+public sealed class MatchMaterials
+{
+    public readonly Material stadium = new(Color.white, "stadium");
+    public readonly Material crowd = new(Color.white, "crowd");
+    public readonly Material banner = new(Color.white, "banner") { mainTexture = BannerTexture() };
+    public readonly Material glow = new(Color.white, "glow") { unlit = true };
+    public readonly Material playerRing = new(Color.Lerp(Red, Color.white, 0.15f), "ring red");
+    public readonly Material opponentRing = new(Color.Lerp(Blue, Color.white, 0.15f), "ring blue");
+    public readonly Material ringHighlight = Additive("ring highlight", new Color(1f, 0.85f, 0.3f, 0.9f), null);
+    public readonly Material ball = new(Color.FromHex(0xF6E7B0), "ball");
+    public readonly Material aura = Additive("aura", new Color(1f, 0.9f, 0.55f, 0.7f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "aura"));
+    public readonly Material passMarker = Additive("pass marker", new Color(1f, 1f, 0.6f, 0.85f), null);
+    public readonly Material trail = Additive("trail", Color.white, null);
+    public readonly Material playerPlatform = Additive("platform red", Red.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
+    public readonly Material opponentPlatform = Additive("platform blue", Blue.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
+    public readonly Material particle = Additive("particle", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "spark"));
+
+    private static Material Additive(string name, Color color, Texture? texture) => new(color, name)
+    {
+        blend = BlendMode.Additive,
+        unlit = true,
+        doubleSided = true,
+        mainTexture = texture,
+    };
+
+    // Alternating red and blue boards with a light chevron, tiled around the stadium.
+    private static Texture BannerTexture()
+    {
+        const int w = 128, h = 32;
+        var t = new Texture(w, h, "banner");
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var half = x < w / 2;
+                var baseColor = half ? Red : Blue;
+                var lx = x % (w / 2);
+                var chevron = MathF.Abs(lx - 32f - MathF.Abs(y - h / 2f) * 0.8f) < 3f;
+                var edge = y < 2 || y >= h - 2;
+                t.SetPixel(x, y, edge ? Color.FromHex(0x101010) : chevron ? Color.Lerp(baseColor, Color.white, 0.65f) : baseColor);
+            }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Skyball.Platform;
+using static Skyball.Game.MatchTuning;
+
+namespace Skyball.Game;
+
+/// <summary>The stadium of the match: pitch, boards, banners, stepped stands with their crowd, floodlights and
+/// the invisible boundary walls the players' wall probe hits. Static geometry is merged into a few meshes
+/// that share materials, so the whole bowl costs a handful of draws.</summary>
+public static class StadiumBuilder
+{
+    public const string BoundaryTag = "stadiumColliders";
+
+    private const float BoardsTop = -8.5f;
+    private const float StandsInner = 5f;
+    private const float StandsDepth = 30f;
+    private const float StandsTop = 24f;
+    private const int StandTiers = 10;
+    private const int Segments = 96;
+
+    public static SceneObject Build(World world, MatchMaterials m)
+    {
+        var root = world.CreateObject("stadium");
+        var rx = HalfWidth;
+        var rz = HalfLength;
+
+        // Pitch: mown rings in two greens, a halfway band and the two end-zone lines.
+        var pitch = new List<(Mesh, Matrix4x4, Color)>();
+        pitch.Add((MeshBuilder.Ellipse(rx + StandsInner, rz + StandsInner, Color.FromHex(0x1E5A2C), Segments), At(0f, FloorY, 0f), Color.white));
+        for (var i = 1; i <= 7; i++)
+        {
+            var k0 = i / 8f;
+            var k1 = (i + 0.5f) / 8f;
+            pitch.Add((MeshBuilder.EllipseBand(rx * k0, rz * k0, 0f, rx * k1, rz * k1, 0f, Color.FromHex(0x2A7438), Segments),
+                At(0f, FloorY + 0.02f, 0f), Color.white));
+        }
+        pitch.Add((MeshBuilder.Box(new Vector3(rx * 2f, 0.05f, 0.6f), Color.FromHex(0xE8F0E0)), At(0f, FloorY + 0.05f, 0f), Color.white));
+        pitch.Add((MeshBuilder.EllipseBand(7.5f, 7.5f, 0f, 8.1f, 8.1f, 0f, Color.FromHex(0xE8F0E0), 48), At(0f, FloorY + 0.05f, 0f), Color.white));
+        foreach (var z in new[] { -75f, 75f })
+            pitch.Add((MeshBuilder.Box(new Vector3(2f * EllipseX(z), 0.05f, 0.5f), Color.FromHex(0xF4E9B0)), At(0f, FloorY + 0.05f, z), Color.white));
+        AddStatic(root, "pitch", MeshBuilder.Combine(pitch, "pitch"), m.stadium);
+
+        // Boards around the pitch and the stepped stands rising behind them.
+        var bowl = new List<(Mesh, Matrix4x4, Color)>();
+        bowl.Add((MeshBuilder.EllipseBand(rx + StandsInner, rz + StandsInner, FloorY, rx + StandsInner, rz + StandsInner, BoardsTop,
+            Color.FromHex(0x20242C), Segments), Matrix4x4.Identity, Color.white));
+        for (var t = 0; t < StandTiers; t++)
+        {
+            var r0 = StandsInner + 1f + t * StandsDepth / StandTiers;
+            var r1 = StandsInner + 1f + (t + 1) * StandsDepth / StandTiers;
+            var y0 = BoardsTop + t * (StandsTop - BoardsTop) / StandTiers;
+            var y1 = BoardsTop + (t + 1) * (StandsTop - BoardsTop) / StandTiers;
+            var shade = t % 2 == 0 ? Color.FromHex(0x3A404C) : Color.FromHex(0x2E333D);
+            bowl.Add((MeshBuilder.EllipseBand(rx + r0, rz + r0, y0, rx + r0, rz + r0, y1, Color.FromHex(0x262A33), Segments), Matrix4x4.Identity, Color.white));
+            bowl.Add((MeshBuilder.EllipseBand(rx + r0, rz + r0, y1, rx + r1, rz + r1, y1, shade, Segments), Matrix4x4.Identity, Color.white));
+        }
+        var rimR = StandsInner + 1f + StandsDepth;
+        bowl.Add((MeshBuilder.EllipseBand(rx + rimR, rz + rimR, StandsTop, rx + rimR, rz + rimR, StandsTop + 6f, Color.FromHex(0x171A20), Segments),
+            Matrix4x4.Identity, Color.white));
+        bowl.Add((MeshBuilder.EllipseBand(rx + rimR, rz + rimR, StandsTop + 6f, rx + rimR - 8f, rz + rimR - 8f, StandsTop + 7f,
+            Color.FromHex(0x1C2027), Segments), Matrix4x4.Identity, Color.white));
+        AddPosts(bowl);
+        AddStatic(root, "stands", MeshBuilder.Combine(bowl, "stands"), m.stadium);
+
+        AddStatic(root, "crowd", Crowd(world.Random, rx, rz), m.crowd);
+
+        // Banners: a scrolling-ready strip along the boards and another under the roof rim.
+        AddStatic(root, "banners", MeshBuilder.Combine(
+        [
+            (MeshBuilder.EllipseBand(rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 2.6f,
+                rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 0.4f, Color.white, Segments, true, 28f), Matrix4x4.Identity, Color.white),
+            (MeshBuilder.EllipseBand(rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 1f,
+                rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 4.5f, Color.white, Segments, true, 20f), Matrix4x4.Identity, Color.white),
+        ], "banners"), m.banner);
+
+        AddFloodlights(root, m, rx + rimR - 4f, rz + rimR - 4f);
+        AddBoundary(world, root, rx, rz);
+        return root;
+    }
+
+    /// <summary>Half-width of the bounds ellipse at a given z.</summary>
+    public static float EllipseX(float z) => HalfWidth * MathF.Sqrt(MathF.Max(0f, 1f - z * z / (HalfLength * HalfLength)));
+
+    private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
+
+    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent<MeshFilter>(f => f.mesh = mesh);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.sharedMaterial = material;
+            r.isStatic = true;
+        });
+    }
+
+    // The rings stand on slim posts from the pitch; the posts are part of the static bowl.
+    private static void AddPosts(List<(Mesh, Matrix4x4, Color)> parts)
+    {
+        var post = MeshBuilder.Cylinder(0.25f, 1f, Color.FromHex(0xB8BCC6), 10);
+        for (var side = -1; side <= 1; side += 2)
+            foreach (var o in RingOffsets)
+            {
+                var bottom = FloorY;
+                var top = o.Y - RingRadius - RingTube;
+                var h = top - bottom;
+                parts.Add((post, Matrix4x4.CreateScale(1f, h, 1f) * At(o.X, bottom + h * 0.5f, side * RingZ), Color.white));
+            }
+    }
+
+    // Spectators as pairs of quads (shirt and head) facing the pitch; the home end is mostly red, the away
+    // end mostly blue, the sides mixed.
+    private static Mesh Crowd(RandomSource random, float rx, float rz)
+    {
+        var parts = new List<(Mesh, Matrix4x4, Color)>();
+        var shirt = MeshBuilder.Quad(0.9f, 1.1f, Color.white);
+        var head = MeshBuilder.Quad(0.5f, 0.5f, Color.FromHex(0xE8C4A0));
+        var neutral = new[] { Color.FromHex(0xE0E0E0), Color.FromHex(0xF0C020), Color.FromHex(0x303030), Color.FromHex(0x50A050) };
+        for (var t = 0; t < StandTiers; t++)
+        {
+            var r = StandsInner + 1f + (t + 0.5f) * StandsDepth / StandTiers;
+            var y = BoardsTop + (t + 1) * (StandsTop - BoardsTop) / StandTiers;
+            var a = rx + r;
+            var b = rz + r;
+            var perimeter = MathF.PI * (3f * (a + b) - MathF.Sqrt((3f * a + b) * (a + 3f * b)));
+            var seats = (int)(perimeter / 1.3f);
+            for (var s = 0; s < seats; s++)
+            {
+                if (random.value < 0.12f) continue;
+                var ang = 2f * MathF.PI * (s + random.Range(-0.2f, 0.2f)) / seats;
+                var p = new Vector3(MathF.Sin(ang) * a, y, MathF.Cos(ang) * b);
+                var facing = Mathx.LookRotation(Mathx.Normalized(new Vector3(-p.X, 0f, -p.Z)), Vector3.UnitY);
+                var rot = Matrix4x4.CreateFromQuaternion(facing);
+                var home = p.Z < 0f ? 0.75f : 0.2f;
+                var pick = random.value;
+                var c = pick < home * 0.85f ? Red : pick < 0.85f ? Blue : neutral[random.Range(0, neutral.Length)];
+                var lift = random.Range(0.55f, 0.8f);
+                // Quads face −z; turned to look at the pitch they face away from it, so flip them.
+                var flip = Matrix4x4.CreateRotationY(MathF.PI);
+                parts.Add((shirt, flip * rot * At(p.X, p.Y + lift, p.Z), c));
+                parts.Add((head, flip * rot * At(p.X, p.Y + lift + 0.8f, p.Z), Color.white));
+            }
+        }
+        return MeshBuilder.Combine(parts, "crowd");
+    }
+
+    private static void AddFloodlights(SceneObject root, MatchMaterials m, float a, float b)
+    {
+        var parts = new List<(Mesh, Matrix4x4, Color)>();
+        var lamp = MeshBuilder.Box(new Vector3(6f, 2.4f, 0.4f), Color.FromHex(0xFFF6D8));
+        for (var i = 0; i < 8; i++)
+        {
+            var ang = 2f * MathF.PI * (i + 0.5f) / 8f;
+            var p = new Vector3(MathF.Sin(ang) * a, StandsTop + 9f, MathF.Cos(ang) * b);
+            var rot = Matrix4x4.CreateFromQuaternion(Mathx.LookRotation(Mathx.Normalized(-p), Vector3.UnitY));
+            parts.Add((lamp, rot * At(p.X, p.Y, p.Z), Color.white));
+        }
+        AddStatic(root, "floodlights", MeshBuilder.Combine(parts, "floodlights"), m.glow);
+    }
+
+    // Invisible walls around the bounds ellipse, tall enough to cover the whole height band.
+    private static void AddBoundary(World world, SceneObject root, float rx, float rz)
+    {
+        var holder = root.CreateChild("boundary");
+        const int n = WallSegments;
+        for (var i = 0; i < n; i++)
+        {
+            var a0 = 2f * MathF.PI * i / n;
+            var a1 = 2f * MathF.PI * (i + 1) / n;
+            var p0 = new Vector3(MathF.Sin(a0) * rx, 0f, MathF.Cos(a0) * rz);
+            var p1 = new Vector3(MathF.Sin(a1) * rx, 0f, MathF.Cos(a1) * rz);
+            var mid = (p0 + p1) * 0.5f;
+            var along = p1 - p0;
+            var o = holder.CreateChild("wall" + i);
+            o.tag = BoundaryTag;
+            o.transform.SetPositionAndRotation(mid, Mathx.LookRotation(Mathx.Normalized(along), Vector3.UnitY));
+            o.AddComponent<BoxCollider>(c => c.size = new Vector3(1f, HeightBand * 2f + 6f, along.Length() + 0.5f));
+        }
+        _ = world;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Skyball.Game;
+
+public sealed record ScoreReport(int Red, int Blue);

@@ -1,0 +1,82 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Skyball.Platform.Raylib;
+
+/// <summary>The desktop window and everything around it: renderer, input, audio, capture and services.
+/// Open it, attach a world, then each frame call <see cref="PollInput"/>, <c>world.Step</c> and
+/// <see cref="AfterStep"/>.</summary>
+public sealed class DesktopBackend : IDisposable
+{
+    private readonly RaylibInput _input = new();
+    private readonly RaylibScreenCapture _capture = new();
+    private readonly WindowAppControl _app = new();
+    private readonly RaylibRenderer _renderer;
+    private bool _disposed;
+
+    private const string NoWindow = "cannot open a window: no display found (run with --headless, or under xvfb-run)";
+
+    private DesktopBackend() => _renderer = new RaylibRenderer(_capture);
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when none can be made (no display).</summary>
+    public static DesktopBackend Open(DesktopSettings settings)
+    {
+        // Raylib crashes rather than failing when GLFW finds no display, so look first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException(NoWindow);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (settings.vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(settings.width, settings.height, settings.title);
+        if (!RL.IsWindowReady())
+            throw new InvalidOperationException(NoWindow);
+        RL.SetWindowMinSize(320, 180);
+        RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back, pause), not to the window
+        RL.SetTargetFPS(settings.targetFps);
+        return new DesktopBackend();
+    }
+
+    public RaylibRenderer renderer => _renderer;
+
+    /// <summary>True once the window's close button was pressed or the game asked to quit.</summary>
+    public bool closeRequested => RL.WindowShouldClose() || _app.quitRequested;
+
+    /// <summary>Plugs the backend into a world before its scene is built.</summary>
+    public void Attach(World world)
+    {
+        world.Renderer = _renderer;
+        world.Services.screenCapture = _capture;
+        world.Services.platform = new RaylibPlatformInfo();
+        world.Services.app = _app;
+        world.Services.web = new HttpWebClient();
+        _input.Pump(world.Input);
+    }
+
+    public void PollInput(World world) => _input.Pump(world.Input);
+
+    /// <summary>Work after the frame's step: audio.</summary>
+    public void AfterStep(World world) { }
+
+    /// <summary>Draws the world's last frame again and saves it as a PNG; false when it could not be written.</summary>
+    public bool SaveScreenshot(World world, string path)
+    {
+        byte[]? png = null;
+        _capture.RequestCapture(bytes => png = bytes);
+        _renderer.Render(world);
+        if (png is null) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllBytes(path, png);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,87 @@
+namespace Skyball.Platform.Raylib;
+
+/// <summary>GLSL 330 sources. Geometry arrives already in (mirrored) world space, so matModel is the mirror
+/// and positions and normals come out in the space the lights and fog are given in.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform; // xy offset, zw scale
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0)); // zero for meshes without normals
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;  // direction the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fogColor;      // rgb, density in a
+        uniform float lit;          // 0 = unlit, 1 = lit
+        uniform float twoSided;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            float diffuse = 1.0;
+            if (dot(fragNormal, fragNormal) > 1e-6)
+            {
+                float facing = dot(normalize(fragNormal), -sunDirection);
+                diffuse = twoSided > 0.5 ? abs(facing) : max(facing, 0.0);
+                // A little wrap keeps the shaded side of round things from going flat.
+                diffuse = diffuse * 0.85 + 0.15 * (facing * 0.5 + 0.5);
+            }
+            vec3 shaded = base.rgb * (ambientColor + sunColor * diffuse);
+            vec3 rgb = mix(base.rgb, shaded, lit);
+            float dist = length(viewPosition - fragPosition);
+            float fog = 1.0 - exp(-fogColor.a * dist);
+            finalColor = vec4(mix(rgb, fogColor.rgb, clamp(fog, 0.0, 1.0)), base.a);
+        }
+        """;
+
+    /// <summary>Nine taps around each pixel, weighted 1-2-1 in each direction.</summary>
+    public const string BlurFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec2 texel;          // one step in texture coordinates
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 sum = vec4(0.0);
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                {
+                    float w = (x == 0 ? 2.0 : 1.0) * (y == 0 ? 2.0 : 1.0);
+                    sum += w * texture(texture0, fragTexCoord + vec2(x, y) * texel);
+                }
+            finalColor = vec4((sum / 16.0).rgb, 1.0) * fragColor * colDiffuse;
+        }
+        """;
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Skyball.Game;
+using Skyball.Platform;
+
+namespace Skyball.Game.Tests.Match;
+
+/// <summary>The real "mainGame" scene in a headless world, stepped at 1/60 s, with handles on its parts.</summary>
+internal sealed class MatchWorld
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly World world;
+
+    public MatchWorld(int seed = 3, Action<World>? beforeLoad = null)
+    {
+        world = new World(seed);
+        GameSetup.Install(world, new GameOptions { headless = true });
+        // Stand-ins for the scenes the clock hands over to, where the front end has not registered its own.
+        foreach (var name in new[] { "halfTimeScreen", "winScreen", "loseScreen" })
+            if (!world.Scenes.Exists(name)) world.Scenes.Register(name, w => w.CreateObject(name + "Root"));
+        beforeLoad?.Invoke(world);
+        world.Scenes.LoadImmediately(MainGameScene.Name);
+    }
+
+    public GameManager gm => world.FindObjectOfType<GameManager>()!;
+    public Ball ball => gm.ballScript;
+    public GoalManager goals => world.FindObjectOfType<GoalManager>()!;
+    public ScoreManager score => world.FindObjectOfType<ScoreManager>()!;
+    public ResetManager reset => gm.resetManager;
+    public CameraSmoothFollow cam => gm.cameraSmoothFollow;
+    public TimerScript clock => world.Find(TimerScript.ObjectName)!.GetComponent<TimerScript>()!;
+    public float time => world.Time.time;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) world.Step(Dt);
+    }
+
+    /// <summary>Steps until game time has reached <paramref name="t"/> seconds.</summary>
+    public void StepUntil(float t)
+    {
+        while (world.Time.time < t - 1e-4f) world.Step(Dt);
+    }
+
+    public void StepSeconds(float s) => StepUntil(world.Time.time + s);
+
+    public AIController Agent(SceneObject player) => player.GetComponent<AIController>()!;
+
+    /// <summary>Puts the free ball in flight as a state releasing it would.</summary>
+    public void Launch(Ball.ballStates state, Vector3 from, Vector3 direction, SceneObject? next = null)
+    {
+        var b = ball;
+        b.transform.SetParent(null, true);
+        b.transform.position = from;
+        b.ballOwnerPlayer = null;
+        b.nextBallOwnerPlayer = next;
+        b.ballCurrentState = state;
+        if (state == Ball.ballStates.goalMove) b.goalDirection = Vector3.Normalize(direction);
+        else b.shootDirection = Vector3.Normalize(direction);
+        b.initialize();
+    }
+
+    /// <summary>Hands the ball to a player as a taking state would.</summary>
+    public void GiveBall(SceneObject player)
+    {
+        var b = ball;
+        b.ballCurrentState = Ball.ballStates.inHand;
+        b.ballOwnerPlayer = player;
+        b.nextBallOwnerPlayer = null;
+        b.aiControllerCurrentPlayer = Agent(player);
+        b.initialize();
+    }
+
+    public void AssertCleanLog()
+    {
+        var errors = new List<string>();
+        foreach (var e in world.Log.entries)
+            if (e.type is LogType.Error or LogType.Exception) errors.Add(e.message + "\n" + e.stackTrace);
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}
