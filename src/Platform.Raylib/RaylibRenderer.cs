@@ -56,8 +56,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             RL.BeginTextureMode(_blur.Target(w, h));
             RL.ClearBackground(rclear);
             _scene.Draw(world, camera, w, h);
+            drawCalls += _scene.drawCalls + _ui.DrawCameraCanvases(world);
             RL.EndTextureMode();
-            drawCalls += _scene.drawCalls + _blur.Present(blur);
+            drawCalls += _blur.Present(blur);
+            drawCalls += _ui.Draw(world, skipCameraCanvases: true);
         }
         else
         {
@@ -67,8 +69,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _scene.Draw(world, camera, w, h);
                 drawCalls += _scene.drawCalls;
             }
+            drawCalls += _ui.Draw(world, skipCameraCanvases: false);
         }
-        drawCalls += _ui.Draw(world, w, h);
     }
 
     public void Dispose()
