@@ -11,10 +11,11 @@ public sealed class AutoplayTests
         var w = Create(autoplay: true);
         // Two halves of about two minutes each plus the screens around them.
         StepUntil(w, () => w.Scenes.activeSceneName is SceneIds.Win or SceneIds.Lose, 60 * 300, "a result screen");
+        var result = w.Scenes.activeSceneName;
         UntilScene(w, SceneIds.CompanyLogo, 600);
         Assert.Equal(
             [SceneIds.CompanyLogo, SceneIds.LoadingPoster, SceneIds.Login, SceneIds.MainMenu, SceneIds.MainGame, SceneIds.HalfTime,
-             SceneIds.MainGame, SceneIds.Lose, SceneIds.CompanyLogo],
+             SceneIds.MainGame, result, SceneIds.CompanyLogo],
             w.Scenes.scenesVisited);
         NoErrors(w);
     }

@@ -80,7 +80,8 @@ public sealed class FlowTests
         UntilScene(w, SceneIds.MainGame);
         Step(w, 2);
         Assert.Same(clock, Clock(w));
-        Assert.Equal(("RED 2", "BLUE 1"), (Get<Text>(w, "RedScore").text, Get<Text>(w, "BlueScore").text));
+        var secondHalf = w.FindObjectOfType<ScoreManager>()!;
+        Assert.Equal(("RED 2", "BLUE 1"), (secondHalf.playerScoreText!.text, secondHalf.opponentScoreText!.text));
         Assert.Equal(1, clock.min);
         Assert.StartsWith("1:5", clock.timeString);
 
