@@ -16,11 +16,13 @@ public static class GameHud
         var hudCanvas = ScreenKit.Canvas(world, "HudCanvas", 10);
         var c = hudCanvas.transform;
 
-        var info = ScreenKit.Panel(c, "MatchInfo", FrontEndPalette.PanelDark, UIAnchor.TopLeft, new Vector2(20f, 16f), new Vector2(330f, 96f), 16f).transform;
-        var playerTeam = ScreenKit.Label(info, "PlayerTeam", "RED", 24, UIAnchor.TopLeft, new Vector2(16f, 10f), new Vector2(140f, 34f), TextAnchor.MiddleLeft, FrontEndPalette.Red, true);
-        ScreenKit.Label(info, "Versus", "vs", 20, UIAnchor.Top, new Vector2(0f, 10f), new Vector2(40f, 34f), color: FrontEndPalette.TextMuted);
-        var opponentTeam = ScreenKit.Label(info, "OpponentTeam", "BLUE", 24, UIAnchor.TopRight, new Vector2(-16f, 10f), new Vector2(140f, 34f), TextAnchor.MiddleRight, FrontEndPalette.Blue, true);
-        var gamePlay = ScreenKit.Label(info, "GamePlayText", "Easy", 22, UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(300f, 34f), color: FrontEndPalette.Gold, bold: true);
+        // Team names under the match's score boxes, the difficulty under its clock.
+        var redTag = ScreenKit.Panel(c, "PlayerTeamTag", FrontEndPalette.PanelDark, UIAnchor.TopLeft, new Vector2(24f, 76f), new Vector2(170f, 32f), 10f).transform;
+        var playerTeam = ScreenKit.FillLabel(redTag, "PlayerTeam", "RED", 20, FrontEndPalette.TextLight);
+        var blueTag = ScreenKit.Panel(c, "OpponentTeamTag", FrontEndPalette.PanelDark, UIAnchor.TopRight, new Vector2(-24f, 76f), new Vector2(170f, 32f), 10f).transform;
+        var opponentTeam = ScreenKit.FillLabel(blueTag, "OpponentTeam", "BLUE", 20, FrontEndPalette.TextLight);
+        var modeTag = ScreenKit.Panel(c, "GamePlayTag", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 76f), new Vector2(140f, 32f), 10f).transform;
+        var gamePlay = ScreenKit.FillLabel(modeTag, "GamePlayText", "Easy", 20, FrontEndPalette.Gold);
 
         var screen = hudCanvas.sceneObject.AddComponent<GameScreen>(s =>
         {
@@ -57,10 +59,10 @@ public static class GameHud
         ScreenKit.Button(panel, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(0f, 214f), new Vector2(340f, 74f),
             () => { pause.Resume(); screen.mainMenuSceneFn(); }, FrontEndPalette.Blue, 28);
         pauseCanvas.sceneObject.SetActive(false);
-        ScreenKit.Button(c, "PauseButton", "II", UIAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 64f), pause.Pause, FrontEndPalette.PanelDark, 30);
+        ScreenKit.Button(c, "PauseButton", "II", UIAnchor.TopRight, new Vector2(-206f, 18f), new Vector2(60f, 54f), pause.Pause, FrontEndPalette.PanelDark, 30);
 
         // The half-time break comes from the clock; the button stays in the scene, hidden.
-        var interval = ScreenKit.Button(c, "IntervalButton", "BREAK", UIAnchor.TopRight, new Vector2(-110f, 16f), new Vector2(120f, 64f),
+        var interval = ScreenKit.Button(c, "IntervalButton", "BREAK", UIAnchor.TopRight, new Vector2(-276f, 18f), new Vector2(120f, 54f),
             screen.intervalSceneFn, FrontEndPalette.PanelDark, 24);
         interval.sceneObject.SetActive(false);
         screen.intervalBtn = interval.sceneObject;

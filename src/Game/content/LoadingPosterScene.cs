@@ -31,7 +31,8 @@ public static class LoadingPosterScene
         ScreenKit.Panel(canvas, "TitlePlate", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(0f, 20f), new Vector2(760f, 200f), 28f);
         ScreenKit.Label(canvas, "Title", Title, 120, UIAnchor.Center, new Vector2(0f, -5f), new Vector2(740f, 140f), bold: true);
         ScreenKit.Label(canvas, "Tagline", Tagline, 30, UIAnchor.Center, new Vector2(0f, 85f), new Vector2(740f, 40f), color: FrontEndPalette.Gold);
-        var info = ScreenKit.Label(canvas, "InfoText", Prompt, 30, UIAnchor.Bottom, new Vector2(0f, -70f), new Vector2(800f, 44f), bold: true);
+        ScreenKit.Panel(canvas, "PromptPlate", FrontEndPalette.PanelDark, UIAnchor.Bottom, new Vector2(0f, -60f), new Vector2(460f, 64f), 32f);
+        var info = ScreenKit.Label(canvas, "InfoText", Prompt, 30, UIAnchor.Bottom, new Vector2(0f, -70f), new Vector2(440f, 44f), bold: true);
 
         world.CreateObject("PosterScreen").AddComponent<LoadingPosterScreen>(s =>
         {

@@ -14,9 +14,9 @@ public static class MainMenuScene
     private const string DefaultPlayerTeam = "Canada";
     private const string DefaultOpponentTeam = "Turkey";
     private const string UserName = "Guest Flyer";
-    private const string Coins = "250";
+    private const string Coins = "250 coins";
     private const string ExpPoints = "1200 XP";
-    private const string Gems = "5";
+    private const string Gems = "5 gems";
     private const bool MusicOn = true;
 
     public const string TeamsPopup = "TeamsPopup";

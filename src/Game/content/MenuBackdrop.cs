@@ -23,11 +23,11 @@ public static class MenuBackdrop
         if (orbit) cam.AddComponent<BackdropOrbit>();
         else
         {
-            cam.transform.position = new Vector3(0f, 9f, -34f);
-            cam.transform.LookAt(new Vector3(0f, 3f, 0f));
+            cam.transform.position = new Vector3(0f, 17f, -50f);
+            cam.transform.LookAt(new Vector3(0f, 1f, 0f));
         }
 
-        Shape(world, "Floor", BackdropMeshes.Ellipse(22f, 30f), new Color(0.09f, 0.28f, 0.2f, 1f), Vector3.Zero, Quaternion.Identity);
+        Shape(world, "Floor", BackdropMeshes.Ellipse(24f, 34f), new Color(0.09f, 0.28f, 0.2f, 1f), Vector3.Zero, Quaternion.Identity);
         var ring = BackdropMeshes.Torus(2.2f, 0.28f);
         foreach (var spot in RingSpots)
         {

@@ -101,8 +101,8 @@ public static class ScreenKit
         well.raycastTarget = false;
         var check = Panel(well.transform, "Checkmark", FrontEndPalette.Gold, UIAnchor.Center, Vector2.Zero, new Vector2(size.Y * 0.38f, size.Y * 0.38f), 5f);
         check.raycastTarget = false;
-        t.label = Label(box.transform, "Label", label, 24, UIAnchor.Left, new Vector2(28f + size.Y * 0.6f + (size.X - 28f - size.Y * 0.6f) * 0.5f, 0f),
-            new Vector2(size.X - 36f - size.Y * 0.6f, size.Y), TextAnchor.MiddleLeft, bold: true);
+        t.label = Label(box.transform, "Label", label, 24, UIAnchor.Left, new Vector2(30f + size.Y * 0.6f, 0f),
+            new Vector2(size.X - 40f - size.Y * 0.6f, size.Y), TextAnchor.MiddleLeft, bold: true);
         t.SetIsOnWithoutNotify(isOn);
         t.graphic = check;
         return t;

@@ -37,7 +37,7 @@ public static class StoreScene
         }
 
         var refer = ScreenKit.Panel(canvas, "ReferCard", FrontEndPalette.PanelLight, UIAnchor.Top, new Vector2(0f, 480f), new Vector2(1050f, 100f), 24f).transform;
-        ScreenKit.Label(refer, "ReferText", "Refer a friend and both of you get gems - coming soon.", 26, UIAnchor.Left, new Vector2(330f, 0f), new Vector2(620f, 60f), TextAnchor.MiddleLeft);
+        ScreenKit.Label(refer, "ReferText", "Refer a friend and you both get gems - coming soon.", 26, UIAnchor.Left, new Vector2(36f, 0f), new Vector2(700f, 60f), TextAnchor.MiddleLeft);
         refer.sceneObject.AddComponent<GemsFriendReferScreen>(s =>
         {
             s.screenFader = fader;

@@ -6,10 +6,10 @@ namespace Skyball.Game;
 /// <summary>Turns the menu camera slowly round the stadium, so the screens behind the panels feel alive.</summary>
 public sealed class BackdropOrbit : Component
 {
-    public float radius = 34f;
-    public float height = 9f;
+    public float radius = 50f;
+    public float height = 17f;
     public float degreesPerSecond = 6f;
-    public Vector3 lookAt = new(0f, 3f, 0f);
+    public Vector3 lookAt = new(0f, 1f, 0f);
     private float _angle = 200f;
 
     protected override void Start() => Place();

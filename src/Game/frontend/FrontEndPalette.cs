@@ -10,7 +10,7 @@ public static class FrontEndPalette
     public static readonly Color Blue = Color.FromHex(0x1B6FE0);
     public static readonly Color Gold = Color.FromHex(0xF5B700);
     public static readonly Color Navy = Color.FromHex(0x0B1630);
-    public static readonly Color PanelDark = new(0.06f, 0.10f, 0.22f, 0.92f);
+    public static readonly Color PanelDark = new(0.06f, 0.10f, 0.22f, 0.97f);
     public static readonly Color PanelLight = new(0.13f, 0.19f, 0.36f, 0.95f);
     public static readonly Color TextLight = Color.FromHex(0xF2F5FA);
     public static readonly Color TextMuted = Color.FromHex(0xA9B6D3);
