@@ -19,7 +19,13 @@ public static class MenuBackdrop
             c.clearColor = FrontEndPalette.Navy;
             c.fieldOfView = 50f;
         });
-        cam.AddComponent<BlurEffect>(b => b.enabled = false);
+        // One wide pass: under software GL each pass costs about a frame's worth of fill.
+        cam.AddComponent<BlurEffect>(b =>
+        {
+            b.strength = 6f;
+            b.iterations = 1;
+            b.enabled = false;
+        });
         if (orbit) cam.AddComponent<BackdropOrbit>();
         else
         {
