@@ -24,7 +24,7 @@ public static class MainGameScene
         r.fogColor = new Color(0.07f, 0.09f, 0.16f, 1f);
         r.fogDensity = 0.0035f;
 
-        var m = new MatchMaterials();
+        var m = new MatchMaterials(world.Random);
         StadiumBuilder.Build(world, m);
         var rings = GoalRingsBuilder.Build(world, m);
         var ball = BallBuilder.Build(world, m);

@@ -34,10 +34,6 @@ public static class MatchTuning
     public const float BallAuraSize = 2.2f;
     public const float SpeedTrailSpin = 540f;
 
-    // ---- players ----
-    public const float PlayerTriggerRadius = 1.6f;
-    public const float PlayerTrailLife = 0.6f;
-
     // ---- the camera's editor values ----
     public static readonly Vector3 CameraStart = new(0f, 30f, -75f);
     public const float CameraFieldOfView = 60f;
@@ -70,7 +66,6 @@ public static class MatchTuning
     public const float BallAimHeight = 0f;
 
     // ---- HUD ----
-    public const string ScoreFontColorHex = "FFFFFF";
     public const int ScoreFontSize = 34;
     public const int ClockFontSize = 38;
     public const string InitialClockText = "3:00";
