@@ -71,6 +71,36 @@ internal sealed class MatchWorld
         b.initialize();
     }
 
+    /// <summary>Stops every player's own behaviour (agent updates and trigger relays), so a test alone moves
+    /// the ball and the players.</summary>
+    public void HoldPlayers()
+    {
+        foreach (var p in AllPlayers())
+        {
+            Agent(p).enabled = false;
+            var relay = p.GetComponent<ColliderEvents>();
+            if (relay != null) relay.enabled = false;
+        }
+    }
+
+    public IEnumerable<SceneObject> AllPlayers() => gm.playerTeamList.Concat(gm.opponentTeamList);
+
+    /// <summary>Replaces a player's state <paramref name="id"/> by a recording spy and makes it current.</summary>
+    public Fsm.SpyState Spy(SceneObject player, fsmStateID id)
+    {
+        var agent = Agent(player);
+        for (var i = 0; i < agent.fsmStates.Length; i++)
+        {
+            if (agent.fsmStates[i].stateID != id) continue;
+            var spy = new Fsm.SpyState(agent.fsmStates[i]);
+            agent.fsmStates[i] = spy;
+            agent.currentState = spy;
+            agent.currentStateID = id;
+            return spy;
+        }
+        throw new ArgumentException(id.ToString());
+    }
+
     public void AssertCleanLog()
     {
         var errors = new List<string>();
