@@ -61,26 +61,23 @@ public class PassiveControlStateTests
     [Fact]
     public void APausedFrameLeavesSpeedsAndPositionDefined()
     {
+        // Stick held while the carrier is beyond the band: the carrier's pace feeds the player's speed.
         var (s, red, blue, c) = Shadowing(new Vector3(-3f, 0f, -40f), new Vector3(0f, 0f, -30f));
-        for (var frame = 0; frame < 10; frame++)
+        s.world.Input.SetKey(Key.A, true);
+        s.Step(10);
+
+        s.world.Time.timeScale = 0f;
+        s.Step(2);
+        Assert.True(float.IsFinite(c.speed) && float.IsFinite(c.autoSpeed) && float.IsFinite(c.joySpeed));
+
+        s.world.Time.timeScale = 1f;
+        for (var frame = 0; frame < 30; frame++)
         {
             blue.transform.position += new Vector3(0f, 0f, 0.2f);
             s.Step();
+            Assert.True(float.IsFinite(c.speed) && Mathx.IsFinite(red.transform.position));
         }
-
-        s.world.Time.timeScale = 0f;
-        s.Step();
-        blue.transform.position += new Vector3(0f, 0f, 0.2f);
-        s.Step();
-        Assert.True(float.IsFinite(c.speed) && float.IsFinite(c.autoSpeed) && float.IsFinite(c.joySpeed));
-        Assert.True(Mathx.IsFinite(red.transform.position));
-
-        s.world.Time.timeScale = 1f;
-        var before = red.transform.position;
-        blue.transform.position += new Vector3(0f, 0f, 0.2f);
-        s.Step();
-        Assert.True(Mathx.IsFinite(red.transform.position));
-        Assert.True(red.transform.position.Z > before.Z);
+        Assert.True(c.speed >= 12f - 1e-3f);
     }
 
     [Theory]
