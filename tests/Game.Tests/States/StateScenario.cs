@@ -36,7 +36,8 @@ internal sealed class StateScenario
     /// <summary>Puts the ball into <paramref name="p"/>'s hand as a taking state does.</summary>
     public void Carry(SceneObject p) => match.GiveBall(p);
 
-    /// <summary>Enters the state of type <typeparamref name="T"/> on <paramref name="p"/> as a transition would.</summary>
+    /// <summary>Enters the state of type <typeparamref name="T"/> on <paramref name="p"/> as a transition would,
+    /// and reports it as the agent's current state name as though a frame had passed since.</summary>
     public T Enter<T>(SceneObject p, string previousState = "AnyState") where T : FSMState
     {
         var agent = Agent(p);
@@ -47,6 +48,7 @@ internal sealed class StateScenario
             agent.currentState = state;
             agent.currentStateID = state.stateID;
             state.initialize(agent.stateData);
+            agent.curState = state.stateName;
             return state;
         }
         throw new ArgumentException(typeof(T).Name);
