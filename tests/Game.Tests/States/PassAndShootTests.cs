@@ -71,6 +71,8 @@ public class PassAndShootTests
             Assert.Same(receiver.transform, s.gm.activePlayer);
             Assert.Equal("ChaseBallState", s.Current(receiver));
         }
+        // From here on the receiver waits where it is, so it cannot take the ball before the release.
+        s.Agent(receiver).enabled = false;
         // Told at once, thrown later: the ball is still in the passer's hand.
         Assert.Null(s.ball.ballOwnerPlayer);
         Assert.True(s.ball.transform.IsChildOf(red.transform));
