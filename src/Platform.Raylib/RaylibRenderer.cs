@@ -55,9 +55,16 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _blur ??= new BlurPass();
             RL.BeginTextureMode(_blur.Target(w, h));
             RL.ClearBackground(rclear);
-            _scene.Draw(world, camera, w, h);
+            _scene.Draw(world, camera, _blur.width, _blur.height);
+            // Camera canvases belong to the blurred picture; their draw list is in window pixels.
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(_blur.width / (float)w, _blur.height / (float)h, 1f);
+            drawCalls += _scene.drawCalls + _ui.DrawCameraCanvases(world);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
             RL.EndTextureMode();
-            drawCalls += _scene.drawCalls + _blur.Present(blur);
+            drawCalls += _blur.Present(blur);
+            drawCalls += _ui.Draw(world, skipCameraCanvases: true);
         }
         else
         {
@@ -67,8 +74,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 _scene.Draw(world, camera, w, h);
                 drawCalls += _scene.drawCalls;
             }
+            drawCalls += _ui.Draw(world, skipCameraCanvases: false);
         }
-        drawCalls += _ui.Draw(world, w, h);
     }
 
     public void Dispose()

@@ -1,12 +1,223 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
 namespace Skyball.Platform.Raylib;
 
-/// <summary>Draws the UI canvases and the immediate-mode labels over the 3D view.</summary>
-internal sealed class UiDrawer(TextureCache textures) : IDisposable
+/// <summary>Draws the UI draw list and the immediate-mode GUI in window pixels through raylib's 2D batch.
+/// Text goes through a reused UTF-8 buffer (lines are cut in place), so steady frames allocate nothing.</summary>
+internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
 {
     private readonly TextureCache _textures = textures;
+    private readonly List<UIDrawItem> _items = new();
+    private readonly List<(int start, int end)> _lines = new();
+    private UiFonts? _fonts;
+    private byte[] _utf8 = new byte[256];
+    private uint _lastTexture;
+    private int _switches;
 
-    /// <summary>Draws the UI; returns an estimate of the draw calls issued.</summary>
-    public int Draw(World world, int width, int height) => 0;
+    /// <summary>Canvases that are part of the camera's picture (blurred with it).</summary>
+    public int DrawCameraCanvases(World world)
+    {
+        _items.Clear();
+        var canvases = world.UI.canvases;
+        for (var i = 0; i < canvases.Count; i++)
+            if (canvases[i].renderMode == RenderMode.ScreenSpaceCamera && canvases[i].isRootCanvas)
+                world.UI.CollectDrawList(canvases[i], _items);
+        return DrawItems();
+    }
 
-    public void Dispose() { }
+    /// <summary>The UI over the picture: every canvas (or only the overlay ones when the camera ones went
+    /// into the blurred picture), then the immediate GUI. Returns the texture switches, a floor on draw calls.</summary>
+    public int Draw(World world, bool skipCameraCanvases)
+    {
+        _items.Clear();
+        if (!skipCameraCanvases) world.UI.CollectDrawList(_items);
+        else
+        {
+            var canvases = world.UI.canvases;
+            for (var i = 0; i < canvases.Count; i++)
+                if (canvases[i].renderMode != RenderMode.ScreenSpaceCamera || !canvases[i].isRootCanvas)
+                    world.UI.CollectDrawList(canvases[i], _items);
+        }
+        var n = DrawItems();
+        n += DrawGui(world.Gui.commands);
+        Rlgl.DrawRenderBatchActive();
+        return n;
+    }
+
+    private int DrawItems()
+    {
+        _fonts ??= new UiFonts();
+        _switches = 0;
+        _lastTexture = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            if (it.kind == UIDrawKind.Image) DrawImage(it.rect, it.uv, it.color, it.texture, it.cornerRadius);
+            else DrawText(it.text ?? "", it.rect, it.fontSize, it.color, it.alignment, it.bold, it.wrap, it.showCaret);
+        }
+        return _switches;
+    }
+
+    private int DrawGui(IReadOnlyList<GuiCommand> commands)
+    {
+        _fonts ??= new UiFonts();
+        _switches = 0;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            switch (c.kind)
+            {
+                case GuiCommandKind.Box:
+                    DrawImage(c.rect, new Rect(0, 0, 1, 1), c.color, null, 4f);
+                    if (!string.IsNullOrEmpty(c.text))
+                        DrawText(c.text, c.rect, c.fontSize, Color.white, TextAnchor.MiddleCenter, c.bold, c.wrap, false);
+                    break;
+                case GuiCommandKind.Texture:
+                    DrawImage(c.rect, new Rect(0, 0, 1, 1), c.color, c.texture, 0f);
+                    break;
+                default:
+                    DrawText(c.text ?? "", c.rect, c.fontSize, c.color, c.alignment, c.bold, c.wrap, false);
+                    break;
+            }
+        }
+        return _switches;
+    }
+
+    private void Track(uint textureId)
+    {
+        if (textureId == _lastTexture) return;
+        _lastTexture = textureId;
+        _switches++;
+    }
+
+    private static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    private void DrawImage(Rect r, Rect uv, Color color, Texture? texture, float radius)
+    {
+        if (r.width <= 0f || r.height <= 0f) return;
+        var col = ToRl(color);
+        var dest = new Rectangle(r.x, r.y, r.width, r.height);
+        if (texture is null)
+        {
+            Track(_fonts!.regular.Texture.Id);
+            if (radius > 0.5f)
+            {
+                var roundness = Math.Min(1f, 2f * radius / Math.Min(r.width, r.height));
+                RL.DrawRectangleRounded(dest, roundness, 6, col);
+            }
+            else RL.DrawRectangleRec(dest, col);
+            return;
+        }
+        var tex = _textures.Get(texture);
+        Track(tex.Id);
+        // Engine textures keep row 0 at the bottom; the draw list's uv starts at the top.
+        var src = new Rectangle(uv.x * tex.Width, (1f - uv.y - uv.height) * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
+        RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, col);
+    }
+
+    private void DrawText(string text, Rect r, float size, Color color, TextAnchor align, bool bold, bool wrap, bool caret)
+    {
+        if (size < 1f) return;
+        var font = bold ? _fonts!.bold : _fonts!.regular;
+        Track(font.Texture.Id);
+        var spacing = size * 0.02f;
+        var lineHeight = size * 1.15f;
+        var count = Encode(text);
+        fixed (byte* buf = _utf8)
+        {
+            var s = (sbyte*)buf;
+            SplitLines(font, s, count, size, spacing, wrap ? r.width : float.PositiveInfinity);
+            var total = _lines.Count * lineHeight - (lineHeight - size);
+            var y = ((int)align / 3) switch
+            {
+                0 => r.y,
+                1 => r.y + (r.height - total) * 0.5f,
+                _ => r.y + r.height - total,
+            };
+            var col = ToRl(color);
+            var lastX = r.x;
+            for (var i = 0; i < _lines.Count; i++)
+            {
+                var (start, end) = _lines[i];
+                var keep = buf[end];
+                buf[end] = 0;
+                var w = RL.MeasureTextEx(font, s + start, size, spacing).X;
+                var x = ((int)align % 3) switch
+                {
+                    0 => r.x,
+                    1 => r.x + (r.width - w) * 0.5f,
+                    _ => r.x + r.width - w,
+                };
+                var at = new Vector2(MathF.Round(x), MathF.Round(y));
+                RL.DrawTextEx(font, s + start, at, size, spacing, col);
+                buf[end] = keep;
+                lastX = x + w;
+                if (i < _lines.Count - 1) y += lineHeight;
+            }
+            if (caret) RL.DrawRectangleRec(new Rectangle(lastX + 2f, y, Math.Max(1f, size * 0.08f), size), col);
+        }
+    }
+
+    private int Encode(string text)
+    {
+        var max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
+        var n = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        _utf8[n] = 0;
+        return n;
+    }
+
+    /// <summary>Splits at newlines and, when wrapping, before the word that would cross <paramref name="width"/>.</summary>
+    private void SplitLines(Font font, sbyte* s, int count, float size, float spacing, float width)
+    {
+        _lines.Clear();
+        var lineStart = 0;
+        var i = 0;
+        while (i <= count)
+        {
+            if (i == count || s[i] == '\n')
+            {
+                AddWrapped(font, s, lineStart, i, size, spacing, width);
+                lineStart = i + 1;
+            }
+            i++;
+        }
+    }
+
+    private void AddWrapped(Font font, sbyte* s, int start, int end, float size, float spacing, float width)
+    {
+        if (float.IsPositiveInfinity(width))
+        {
+            _lines.Add((start, end));
+            return;
+        }
+        var lineStart = start;
+        var lastBreak = -1;
+        for (var i = start; i <= end; i++)
+        {
+            if (i < end && s[i] != ' ') continue;
+            // [lineStart, i) is the candidate line ending at a space or the end.
+            var keep = s[i];
+            s[i] = 0;
+            var w = RL.MeasureTextEx(font, s + lineStart, size, spacing).X;
+            s[i] = keep;
+            if (w > width && lastBreak > lineStart)
+            {
+                _lines.Add((lineStart, lastBreak));
+                lineStart = lastBreak + 1;
+                i = lastBreak; // measure the rest again from the new line start
+                lastBreak = -1;
+                continue;
+            }
+            lastBreak = i;
+        }
+        _lines.Add((lineStart, end));
+    }
+
+    public void Dispose() => _fonts?.Dispose();
 }

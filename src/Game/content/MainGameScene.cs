@@ -166,15 +166,13 @@ public static class MainGameScene
     private static SceneObject TeamPlayer(World world, Transform holder, string name, string team, Color color, bool keeper,
         Vector3 spot, float yaw, SceneObject controller, GameManager gm, GoalManager goals)
     {
-        var p = PlayerFigure.Build(world, name, color, keeper);
-        p.tag = team;
-        p.transform.SetParent(holder, false);
+        var role = keeper ? AIController.Roles.keeper : AIController.Roles.chaser;
+        var p = PlayerFigure.Build(world, name, color, team, role, holder);
         p.transform.SetPositionAndRotation(spot, Mathx.Euler(0f, yaw, 0f));
         var agent = p.GetComponent<AIController>()!;
         agent.gameController = controller;
         agent.gameManager = gm;
         agent.goalManager = goals;
-        agent.role = keeper ? AIController.Roles.keeper : AIController.Roles.chaser;
         return p;
     }
 
