@@ -93,6 +93,5 @@ internal static class FrontEndRig
 
     public static TimerScript? Clock(World w) => w.Find(TimerScript.ObjectName)?.GetComponent<TimerScript>();
 
-    public static void NoErrors(World w) => Assert.True(w.Log.errors == 0 && w.Log.exceptions == 0,
-        string.Join("\n", w.Log.entries.Where(e => e.type is LogType.Error or LogType.Exception).Select(e => e.message + " " + e.stackTrace)));
+    public static void NoErrors(World w) => LogChecks.AssertNoUnexpectedErrors(w);
 }

@@ -103,6 +103,7 @@ public class ClockTests
             clock.playerScore = 2;
             clock.opponentScore = 1;
         });
+        m.HoldPlayers(); // nobody scores: the result must come from the carried first-half score
         m.Step();
         Assert.Equal("RED 2", m.score.playerScoreText!.text);
         Assert.Equal("BLUE 1", m.score.opponentScoreText!.text);

@@ -115,11 +115,5 @@ internal sealed class MatchWorld
         throw new ArgumentException(id.ToString());
     }
 
-    public void AssertCleanLog()
-    {
-        var errors = new List<string>();
-        foreach (var e in world.Log.entries)
-            if (e.type is LogType.Error or LogType.Exception) errors.Add(e.message + "\n" + e.stackTrace);
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    public void AssertCleanLog() => LogChecks.AssertNoUnexpectedErrors(world);
 }
