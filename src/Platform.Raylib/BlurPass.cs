@@ -5,7 +5,8 @@ using RL = Raylib_cs.Raylib;
 namespace Skyball.Platform.Raylib;
 
 /// <summary>Draws the 3D view into a render texture, then to the screen through a 9-tap blur, ping-ponging
-/// for extra passes. The textures follow the window size.</summary>
+/// for extra passes. The picture is blurred anyway, so it is drawn at half the window's size: a quarter
+/// of the pixels for the scene and every pass (fill rate is what software GL runs short of).</summary>
 internal sealed class BlurPass : IDisposable
 {
     private readonly Shader _shader = RL.LoadShaderFromMemory(null, Shaders.BlurFragment);
@@ -15,9 +16,17 @@ internal sealed class BlurPass : IDisposable
 
     public BlurPass() => _locTexel = RL.GetShaderLocation(_shader, "texel");
 
-    /// <summary>The target to draw the view into; call before the 3D pass.</summary>
-    public RenderTexture2D Target(int width, int height)
+    public const int Downscale = 2;
+
+    private int _screenWidth, _screenHeight;
+
+    /// <summary>The target to draw the view into (1/<see cref="Downscale"/> of the window); call before the 3D pass.</summary>
+    public RenderTexture2D Target(int screenWidth, int screenHeight)
     {
+        _screenWidth = screenWidth;
+        _screenHeight = screenHeight;
+        var width = Math.Max(1, screenWidth / Downscale);
+        var height = Math.Max(1, screenHeight / Downscale);
         if (width != _width || height != _height || _a.Id == 0)
         {
             Release();
@@ -41,17 +50,20 @@ internal sealed class BlurPass : IDisposable
         for (var i = 0; i < passes - 1; i++)
         {
             RL.BeginTextureMode(dst);
-            Blit(src);
+            Blit(src, _width, _height);
             RL.EndTextureMode();
             (src, dst) = (dst, src);
         }
-        Blit(src);
+        Blit(src, _screenWidth, _screenHeight);
         RL.EndShaderMode();
         return passes;
     }
 
-    private void Blit(RenderTexture2D src) =>
-        RL.DrawTexturePro(src.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, _width, _height),
+    public int width => _width;
+    public int height => _height;
+
+    private void Blit(RenderTexture2D src, int w, int h) =>
+        RL.DrawTexturePro(src.Texture, new Rectangle(0, 0, _width, -_height), new Rectangle(0, 0, w, h),
             Vector2.Zero, 0f, Raylib_cs.Color.White);
 
     private static RenderTexture2D Make(int w, int h)

@@ -12,6 +12,7 @@ public sealed class DesktopBackend : IDisposable
     private readonly RaylibScreenCapture _capture = new();
     private readonly WindowAppControl _app = new();
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio _audio = new();
     private bool _disposed;
 
     private const string NoWindow = "cannot open a window: no display found (run with --headless, or under xvfb-run)";
@@ -26,7 +27,7 @@ public sealed class DesktopBackend : IDisposable
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException(NoWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (settings.vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.width, settings.height, settings.title);
@@ -51,13 +52,17 @@ public sealed class DesktopBackend : IDisposable
         world.Services.platform = new RaylibPlatformInfo();
         world.Services.app = _app;
         world.Services.web = new HttpWebClient();
+        world.Audio.backendAttached = _audio.ready;
         _input.Pump(world.Input);
     }
 
     public void PollInput(World world) => _input.Pump(world.Input);
 
     /// <summary>Work after the frame's step: audio.</summary>
-    public void AfterStep(World world) { }
+    public void AfterStep(World world) => _audio.Update(world);
+
+    /// <summary>False when no sound device was found (the game then runs silent).</summary>
+    public bool audioReady => _audio.ready;
 
     /// <summary>Draws the world's last frame again and saves it as a PNG; false when it could not be written.</summary>
     public bool SaveScreenshot(World world, string path)
@@ -77,6 +82,7 @@ public sealed class DesktopBackend : IDisposable
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        _audio.Dispose();
         RL.CloseWindow();
     }
 }

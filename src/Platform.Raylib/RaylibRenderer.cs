@@ -55,8 +55,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _blur ??= new BlurPass();
             RL.BeginTextureMode(_blur.Target(w, h));
             RL.ClearBackground(rclear);
-            _scene.Draw(world, camera, w, h);
+            _scene.Draw(world, camera, _blur.width, _blur.height);
+            // Camera canvases belong to the blurred picture; their draw list is in window pixels.
+            Rlgl.PushMatrix();
+            Rlgl.Scalef(_blur.width / (float)w, _blur.height / (float)h, 1f);
             drawCalls += _scene.drawCalls + _ui.DrawCameraCanvases(world);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
             RL.EndTextureMode();
             drawCalls += _blur.Present(blur);
             drawCalls += _ui.Draw(world, skipCameraCanvases: true);

@@ -46,11 +46,15 @@ internal sealed unsafe class TextureCache : IDisposable
                     e.version = int.MinValue; // force wrap and filter below
                 }
                 else RL.UpdateTexture(e.gpu, p);
+                // Mipmaps keep tiled ground textures from shimmering in the distance.
+                var g = e.gpu;
+                RL.GenTextureMipmaps(&g);
+                e.gpu = g;
             }
             if (e.version == int.MinValue || e.wrap != texture.wrap || e.filter != texture.filter)
             {
                 RL.SetTextureWrap(e.gpu, texture.wrap == PTextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-                RL.SetTextureFilter(e.gpu, texture.filter == PTextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+                RL.SetTextureFilter(e.gpu, texture.filter == PTextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Trilinear);
                 e.wrap = texture.wrap;
                 e.filter = texture.filter;
             }

@@ -133,7 +133,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
             var s = (sbyte*)buf;
             SplitLines(font, s, count, size, spacing, wrap ? r.width : float.PositiveInfinity);
             var total = _lines.Count * lineHeight - (lineHeight - size);
-            var y = (int)align / 3 switch
+            var y = ((int)align / 3) switch
             {
                 0 => r.y,
                 1 => r.y + (r.height - total) * 0.5f,
@@ -147,7 +147,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
                 var keep = buf[end];
                 buf[end] = 0;
                 var w = RL.MeasureTextEx(font, s + start, size, spacing).X;
-                var x = (int)align % 3 switch
+                var x = ((int)align % 3) switch
                 {
                     0 => r.x,
                     1 => r.x + (r.width - w) * 0.5f,

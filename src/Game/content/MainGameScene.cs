@@ -24,7 +24,7 @@ public static class MainGameScene
         r.fogColor = new Color(0.07f, 0.09f, 0.16f, 1f);
         r.fogDensity = 0.0035f;
 
-        var m = new MatchMaterials();
+        var m = new MatchMaterials(world.Random);
         StadiumBuilder.Build(world, m);
         var rings = GoalRingsBuilder.Build(world, m);
         var ball = BallBuilder.Build(world, m);
@@ -166,15 +166,13 @@ public static class MainGameScene
     private static SceneObject TeamPlayer(World world, Transform holder, string name, string team, Color color, bool keeper,
         Vector3 spot, float yaw, SceneObject controller, GameManager gm, GoalManager goals)
     {
-        var p = PlayerFigure.Build(world, name, color, team, keeper ? AIController.Roles.keeper : AIController.Roles.chaser);
-        p.tag = team;
-        p.transform.SetParent(holder, false);
+        var role = keeper ? AIController.Roles.keeper : AIController.Roles.chaser;
+        var p = PlayerFigure.Build(world, name, color, team, role, holder);
         p.transform.SetPositionAndRotation(spot, Mathx.Euler(0f, yaw, 0f));
         var agent = p.GetComponent<AIController>()!;
         agent.gameController = controller;
         agent.gameManager = gm;
         agent.goalManager = goals;
-        agent.role = keeper ? AIController.Roles.keeper : AIController.Roles.chaser;
         return p;
     }
 

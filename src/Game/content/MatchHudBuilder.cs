@@ -44,6 +44,8 @@ public static class MatchHudBuilder
                 ButtonColor(label), 28);
             if (b.label != null) b.label.color = Color.white;
             UIBuilder.Bind(b, key);
+            var caption = b.transform.Find("Key")?.GetComponent<Text>();
+            if (caption != null) caption.color = new Color(1f, 1f, 1f, 0.8f);
             buttons[i] = b;
         }
 

@@ -7,7 +7,7 @@ namespace Skyball.Game;
 public sealed class MatchMaterials
 {
     public readonly Material stadium = new(Color.white, "stadium");
-    public readonly Material crowd = new(Color.white, "crowd");
+    public readonly Material crowd;
     public readonly Material banner = new(Color.white, "banner") { mainTexture = BannerTexture() };
     public readonly Material glow = new(Color.white, "glow") { unlit = true };
     public readonly Material playerRing = new(Color.Lerp(Red, Color.white, 0.15f), "ring red");
@@ -21,6 +21,11 @@ public sealed class MatchMaterials
     public readonly Material opponentPlatform = Additive("platform blue", Blue.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
     public readonly Material particle = Additive("particle", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "spark"));
 
+    public MatchMaterials(RandomSource random)
+    {
+        crowd = new Material(Color.white, "crowd") { mainTexture = CrowdTexture(random) };
+    }
+
     private static Material Additive(string name, Color color, Texture? texture) => new(color, name)
     {
         blend = BlendMode.Additive,
@@ -28,6 +33,35 @@ public sealed class MatchMaterials
         doubleSided = true,
         mainTexture = texture,
     };
+
+    // A row of fans, red and blue with a few neutrals, heads above shirts on a dark stand.
+    private static Texture CrowdTexture(RandomSource random)
+    {
+        const int w = 256, h = 32, seat = 8;
+        var t = new Texture(w, h, "crowd");
+        t.Fill(Color.FromHex(0x1A1D24));
+        var neutral = new[] { Color.FromHex(0xE0E0E0), Color.FromHex(0xF0C020), Color.FromHex(0x303030), Color.FromHex(0x50A050) };
+        var skin = new[] { Color.FromHex(0xE8C4A0), Color.FromHex(0xB07850), Color.FromHex(0x6A4830), Color.FromHex(0xF0D0B8) };
+        for (var x0 = 0; x0 < w; x0 += seat)
+        {
+            if (random.value < 0.08f) continue;
+            var pick = random.value;
+            var shirt = pick < 0.45f ? Red : pick < 0.9f ? Blue : neutral[random.Range(0, neutral.Length)];
+            var face = skin[random.Range(0, skin.Length)];
+            var lift = random.Range(0, 4);
+            for (var y = 0; y < h; y++)
+                for (var x = x0 + 1; x < x0 + seat - 1; x++)
+                {
+                    // Rows counted from the bottom of the band: shoulders up to 18, a head of 5 above.
+                    var fromBottom = h - 1 - y - lift;
+                    var cx = x - (x0 + seat / 2f - 0.5f);
+                    if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
+                    else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < 2.6f) t.SetPixel(x, y, face);
+                }
+        }
+        t.Apply();
+        return t;
+    }
 
     // Alternating red and blue boards with a light chevron, tiled around the stadium.
     private static Texture BannerTexture()

@@ -24,19 +24,15 @@ public static class MatchTuning
     // ---- rings: three per end, beyond |z| = 75 ----
     public const float RingZ = 96f;
     public static readonly Vector3[] RingOffsets = [new(-11f, 0f, 0f), new(0f, 4f, 0f), new(11f, 0f, 0f)];
-    public const float RingRadius = 3.2f;
-    public const float RingTube = 0.35f;
-    public const float RingTriggerSize = 4.4f;
+    public const float RingRadius = 3.8f;
+    public const float RingTube = 0.45f;
+    public const float RingTriggerSize = 5.4f;
     public const float RingTriggerDepth = 1.6f;
 
     // ---- ball ----
     public const float BallRadius = 0.45f;
     public const float BallAuraSize = 2.2f;
     public const float SpeedTrailSpin = 540f;
-
-    // ---- players ----
-    public const float PlayerTriggerRadius = 1.6f;
-    public const float PlayerTrailLife = 0.6f;
 
     // ---- the camera's editor values ----
     public static readonly Vector3 CameraStart = new(0f, 30f, -75f);
@@ -55,12 +51,12 @@ public static class MatchTuning
     public const float BallRotationSpeed = 4f;
     public const float PlayerRotationSpeed = 6f;
     public const float TwoPlayerRotationSpeed = 5f;
-    public const float IntialOffset = 32f;
+    public const float IntialOffset = 23f;
     public const float BallOffset = 16f;
     public const float PlayerOffset = 11f;
     public const float TwoPlayerOffsetMin = 14f;
     public const float TwoPlayerOffsetMax = 30f;
-    public const float IntialHeight = 9f;
+    public const float IntialHeight = 7f;
     public const float BallHeight = 4f;
     public const float PlayerHeight = 3.5f;
     public const float TwoPlayerHeight = 9f;
@@ -70,7 +66,6 @@ public static class MatchTuning
     public const float BallAimHeight = 0f;
 
     // ---- HUD ----
-    public const string ScoreFontColorHex = "FFFFFF";
     public const int ScoreFontSize = 34;
     public const int ClockFontSize = 38;
     public const string InitialClockText = "3:00";

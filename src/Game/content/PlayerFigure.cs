@@ -79,6 +79,10 @@ public static class PlayerFigure
         return player;
     }
 
+    /// <summary>A player whose tag the scene sets afterwards; a keeper wears the gold helmet.</summary>
+    public static SceneObject Build(World world, string name, Color teamColor, bool keeper) =>
+        Build(world, name, teamColor, SceneObject.Untagged, keeper ? AIController.Roles.keeper : AIController.Roles.chaser);
+
     /// <summary>The right-hand bone of a player built here.</summary>
     public static Transform? RightHand(SceneObject player) => player.transform.Find(RightHandPath);
 

@@ -24,18 +24,24 @@ public static class StadiumBuilder
         var rx = HalfWidth;
         var rz = HalfLength;
 
-        // Pitch: mown rings in two greens, a halfway band and the two end-zone lines.
+        // Pitch: mown rings in two greens laid edge to edge (no layer drawn over another), the halfway line,
+        // the centre circle and the two end-zone lines.
         var pitch = new List<(Mesh, Matrix4x4, Color)>();
-        pitch.Add((MeshBuilder.Ellipse(rx + StandsInner, rz + StandsInner, Color.FromHex(0x1E5A2C), Segments), At(0f, FloorY, 0f), Color.white));
-        for (var i = 1; i <= 7; i++)
+        var dark = Color.FromHex(0x1E5A2C);
+        var light = Color.FromHex(0x2A7438);
+        const int rings = 8;
+        var outer = (rx + StandsInner) / rx;
+        pitch.Add((MeshBuilder.Ellipse(rx / (2f * rings), rz / (2f * rings), dark, Segments), At(0f, FloorY, 0f), Color.white));
+        for (var i = 1; i < 2 * rings; i++)
         {
-            var k0 = i / 8f;
-            var k1 = (i + 0.5f) / 8f;
-            pitch.Add((MeshBuilder.EllipseBand(rx * k0, rz * k0, 0f, rx * k1, rz * k1, 0f, Color.FromHex(0x2A7438), Segments),
-                At(0f, FloorY + 0.02f, 0f), Color.white));
+            var k0 = i / (2f * rings);
+            var k1 = i == 2 * rings - 1 ? outer : (i + 1) / (2f * rings);
+            pitch.Add((MeshBuilder.EllipseBand(rx * k0, rz * k0, 0f, rx * k1, rz * k1, 0f, i % 2 == 1 ? light : dark, Segments),
+                At(0f, FloorY, 0f), Color.white));
         }
-        pitch.Add((MeshBuilder.Box(new Vector3(rx * 2f, 0.05f, 0.6f), Color.FromHex(0xE8F0E0)), At(0f, FloorY + 0.05f, 0f), Color.white));
-        pitch.Add((MeshBuilder.EllipseBand(7.5f, 7.5f, 0f, 8.1f, 8.1f, 0f, Color.FromHex(0xE8F0E0), 48), At(0f, FloorY + 0.05f, 0f), Color.white));
+        var line = Color.FromHex(0xE8F0E0);
+        pitch.Add((MeshBuilder.Box(new Vector3(rx * 2f, 0.05f, 0.6f), line), At(0f, FloorY + 0.05f, 0f), Color.white));
+        pitch.Add((MeshBuilder.EllipseBand(7.5f, 7.5f, 0f, 8.1f, 8.1f, 0f, line, 48), At(0f, FloorY + 0.05f, 0f), Color.white));
         foreach (var z in new[] { -75f, 75f })
             pitch.Add((MeshBuilder.Box(new Vector3(2f * EllipseX(z), 0.05f, 0.5f), Color.FromHex(0xF4E9B0)), At(0f, FloorY + 0.05f, z), Color.white));
         AddStatic(root, "pitch", MeshBuilder.Combine(pitch, "pitch"), m.stadium);
@@ -62,7 +68,7 @@ public static class StadiumBuilder
         AddPosts(bowl);
         AddStatic(root, "stands", MeshBuilder.Combine(bowl, "stands"), m.stadium);
 
-        AddStatic(root, "crowd", Crowd(world.Random, rx, rz), m.crowd);
+        AddStatic(root, "crowd", Crowd(rx, rz), m.crowd);
 
         // Banners: a scrolling-ready strip along the boards and another under the roof rim.
         AddStatic(root, "banners", MeshBuilder.Combine(
@@ -108,38 +114,17 @@ public static class StadiumBuilder
             }
     }
 
-    // Spectators as pairs of quads (shirt and head) facing the pitch; the home end is mostly red, the away
-    // end mostly blue, the sides mixed.
-    private static Mesh Crowd(RandomSource random, float rx, float rz)
+    // Spectators painted on a band along each tier (one texture for the whole crowd keeps it to a single
+    // cheap draw); rows alternate the texture's offset so neighbours do not line up.
+    private static Mesh Crowd(float rx, float rz)
     {
         var parts = new List<(Mesh, Matrix4x4, Color)>();
-        var shirt = MeshBuilder.Quad(0.9f, 1.1f, Color.white);
-        var head = MeshBuilder.Quad(0.5f, 0.5f, Color.FromHex(0xE8C4A0));
-        var neutral = new[] { Color.FromHex(0xE0E0E0), Color.FromHex(0xF0C020), Color.FromHex(0x303030), Color.FromHex(0x50A050) };
         for (var t = 0; t < StandTiers; t++)
         {
-            var r = StandsInner + 1f + (t + 0.5f) * StandsDepth / StandTiers;
+            var r = StandsInner + 1.6f + t * StandsDepth / StandTiers;
             var y = BoardsTop + (t + 1) * (StandsTop - BoardsTop) / StandTiers;
-            var a = rx + r;
-            var b = rz + r;
-            var perimeter = MathF.PI * (3f * (a + b) - MathF.Sqrt((3f * a + b) * (a + 3f * b)));
-            var seats = (int)(perimeter / 1.3f);
-            for (var s = 0; s < seats; s++)
-            {
-                if (random.value < 0.12f) continue;
-                var ang = 2f * MathF.PI * (s + random.Range(-0.2f, 0.2f)) / seats;
-                var p = new Vector3(MathF.Sin(ang) * a, y, MathF.Cos(ang) * b);
-                var facing = Mathx.LookRotation(Mathx.Normalized(new Vector3(-p.X, 0f, -p.Z)), Vector3.UnitY);
-                var rot = Matrix4x4.CreateFromQuaternion(facing);
-                var home = p.Z < 0f ? 0.75f : 0.2f;
-                var pick = random.value;
-                var c = pick < home * 0.85f ? Red : pick < 0.85f ? Blue : neutral[random.Range(0, neutral.Length)];
-                var lift = random.Range(0.55f, 0.8f);
-                // Quads face −z; turned to look at the pitch they face away from it, so flip them.
-                var flip = Matrix4x4.CreateRotationY(MathF.PI);
-                parts.Add((shirt, flip * rot * At(p.X, p.Y + lift, p.Z), c));
-                parts.Add((head, flip * rot * At(p.X, p.Y + lift + 0.8f, p.Z), Color.white));
-            }
+            var band = MeshBuilder.EllipseBand(rx + r, rz + r, y, rx + r + 0.4f, rz + r + 0.4f, y + 2f, Color.white, Segments, true, 18f + t);
+            parts.Add((band, Matrix4x4.Identity, Color.white));
         }
         return MeshBuilder.Combine(parts, "crowd");
     }

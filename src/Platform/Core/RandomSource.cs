@@ -15,9 +15,13 @@ public sealed class RandomSource
     /// <summary>Real draw over the closed range between the bounds, in either order.</summary>
     public float Range(float a, float b) => a + (b - a) * value;
 
-    /// <summary>Integer draw: includes <paramref name="min"/>, excludes <paramref name="max"/>;
-    /// an empty range gives <paramref name="min"/>.</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    /// <summary>Integer draw: includes the first bound, excludes the second, in either order
+    /// (Range(3, 0) gives 1, 2 or 3); equal bounds give that bound.</summary>
+    public int Range(int first, int second)
+    {
+        if (first == second) return first;
+        return first < second ? _random.Next(first, second) : second + 1 + _random.Next(0, first - second);
+    }
 
     /// <summary>A uniformly distributed point inside the unit sphere.</summary>
     public System.Numerics.Vector3 insideUnitSphere

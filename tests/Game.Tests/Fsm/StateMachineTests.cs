@@ -84,6 +84,8 @@ public class StateMachineTests
     public void Protocol_without_a_speed_of_its_own_keeps_the_agents_hand_over_speed()
     {
         var rig = new AgentRig();
+        // A stand-in throw: the real one looks for team-mates and a camera this bare rig lacks.
+        rig.Spy(fsmStateID.passing);
         rig.Enter(fsmStateID.controlling);
         rig.agent.speed = 4f;
         rig.agent.ChangeStateKeepingSpeed(transition.startPass, "ControlState");

@@ -85,6 +85,20 @@ internal sealed class MatchWorld
 
     public IEnumerable<SceneObject> AllPlayers() => gm.playerTeamList.Concat(gm.opponentTeamList);
 
+    /// <summary>Makes state <paramref name="id"/> current, as if a transition had led there.</summary>
+    public void Enter(SceneObject player, fsmStateID id)
+    {
+        var agent = Agent(player);
+        foreach (var st in agent.fsmStates)
+        {
+            if (st.stateID != id) continue;
+            agent.currentState = st;
+            agent.currentStateID = id;
+            return;
+        }
+        throw new ArgumentException(id.ToString());
+    }
+
     /// <summary>Replaces a player's state <paramref name="id"/> by a recording spy and makes it current.</summary>
     public Fsm.SpyState Spy(SceneObject player, fsmStateID id)
     {
@@ -101,11 +115,5 @@ internal sealed class MatchWorld
         throw new ArgumentException(id.ToString());
     }
 
-    public void AssertCleanLog()
-    {
-        var errors = new List<string>();
-        foreach (var e in world.Log.entries)
-            if (e.type is LogType.Error or LogType.Exception) errors.Add(e.message + "\n" + e.stackTrace);
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    public void AssertCleanLog() => LogChecks.AssertNoUnexpectedErrors(world);
 }

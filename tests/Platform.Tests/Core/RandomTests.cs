@@ -32,15 +32,17 @@ public class RandomTests
     }
 
     [Theory]
-    [InlineData(0, 3)]
-    [InlineData(-2, 2)]
-    [InlineData(5, 6)]
-    public void IntegerDrawsIncludeTheFirstBoundAndExcludeTheSecond(int min, int max)
+    [InlineData(0, 3, new[] { 0, 1, 2 })]
+    [InlineData(-2, 2, new[] { -2, -1, 0, 1 })]
+    [InlineData(5, 6, new[] { 5 })]
+    [InlineData(3, 0, new[] { 1, 2, 3 })]
+    [InlineData(10, -10, new[] { -9, -8, -7, -6, -5, -4, -3, -2, -1, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10 })]
+    public void IntegerDrawsIncludeTheFirstBoundAndExcludeTheSecond(int first, int second, int[] expected)
     {
         var r = new RandomSource(3);
         var seen = new HashSet<int>();
-        for (var i = 0; i < 2000; i++) seen.Add(r.Range(min, max));
-        Assert.Equal(Enumerable.Range(min, max - min).ToHashSet(), seen);
+        for (var i = 0; i < 4000; i++) seen.Add(r.Range(first, second));
+        Assert.Equal(expected.ToHashSet(), seen);
     }
 
     [Fact]

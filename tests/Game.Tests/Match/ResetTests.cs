@@ -1,0 +1,144 @@
+using System.Numerics;
+using Skyball.Game;
+using Skyball.Platform;
+
+namespace Skyball.Game.Tests.Match;
+
+public class ResetTests
+{
+    /// <summary>A match three seconds in (everyone released), players held, and the reset started.</summary>
+    private static (MatchWorld m, float resetAt) ResetAfterGoalAgainst(string team, bool leadStillInKickOffChase = false)
+    {
+        var m = new MatchWorld();
+        // Everyone released, and nobody has reached the thrown-in ball yet.
+        m.StepUntil(2.5f);
+        m.HoldPlayers();
+        // Later in a match the lead chaser would long have left the kick-off chase.
+        if (!leadStillInKickOffChase) m.Enter(m.gm.playerTeamList[0], fsmStateID.autoMoving);
+        foreach (var p in m.AllPlayers()) p.transform.position += new Vector3(3f, 2f, 1f);
+        m.reset.resetLevel(team);
+        return (m, m.time);
+    }
+
+    [Fact]
+    public void ResetIdlesEveryoneAndPutsThemBackAtOnce()
+    {
+        var (m, _) = ResetAfterGoalAgainst("playerTeam", leadStillInKickOffChase: true);
+        var gm = m.gm;
+        for (var i = 0; i < 4; i++)
+        {
+            Assert.Equal(GameManager.PlayerKickOffSpots[i], gm.playerTeamList[i].transform.position);
+            Assert.Equal(GameManager.OpponentKickOffSpots[i], gm.opponentTeamList[i].transform.position);
+        }
+        foreach (var p in m.AllPlayers()) Assert.False(m.Agent(p).active);
+        Assert.IsType<IdleState>(m.Agent(gm.opponentTeamList[0]).CurrentState);
+        Assert.IsType<IdleState>(m.Agent(gm.playerTeamList[3]).CurrentState);
+
+        // The user's lead is still in the kick-off chase, which has no way to idle: it starts that state over.
+        Assert.IsType<InitialChaseState>(m.Agent(gm.playerTeamList[0]).CurrentState);
+        Assert.True(m.world.Log.Contains("player redChaser0 transition idle passed to wrong State"));
+        Assert.True(m.world.Log.Contains("player redChaser0 InitialChaseState state can't switch"));
+    }
+
+    [Fact]
+    public void GoalAgainstTheUserHandsTheBallToTheUsersKeeperUnderControl()
+    {
+        var (m, t0) = ResetAfterGoalAgainst("playerTeam");
+        var gm = m.gm;
+        var keeper = gm.playerTeamList[3];
+        m.StepUntil(t0 + 1f - 2 * MatchWorld.Dt);
+        Assert.Null(m.ball.ballOwnerPlayer);
+        m.StepUntil(t0 + 1f + 2 * MatchWorld.Dt);
+
+        var k = m.Agent(keeper);
+        Assert.IsType<ControlState>(k.CurrentState);
+        Assert.True(k.active);
+        Assert.Equal("IdleState", k.stateData.previousState);
+        Assert.Equal("Forward", k.animator.GetCurrentStateName());
+        Assert.Equal(new Vector3(0f, 0f, -90f), keeper.transform.position);
+        Assert.Same(keeper, m.ball.ballOwnerPlayer);
+        Assert.Same(k, m.ball.aiControllerCurrentPlayer);
+        Assert.True(m.ball.isOwnerHaveControlState);
+        Assert.Equal(Ball.ballStates.inHand, m.ball.ballCurrentState);
+        Assert.Same(keeper.transform.Find(Ball.HandPath), m.ball.transform.parent);
+        Assert.Same(keeper.transform, gm.activePlayer);
+        Assert.Same(gm.opponentTeamTransform[0], gm.activeOppnent);
+        Assert.True(m.reset.canSwitchToAutoMove);
+        Assert.Equal(CameraSmoothFollow.CameraStates.singlePlayer, m.cam.cameraTargetType);
+        foreach (var p in m.AllPlayers())
+            if (p != keeper) Assert.False(m.Agent(p).active);
+        Assert.IsType<IdleState>(m.Agent(gm.opponentTeamList[0]).CurrentState);
+
+        // The keeper's first pass sends everyone to their roles, once.
+        m.ball.passEvent();
+        Assert.False(m.reset.canSwitchToAutoMove);
+        // The pass itself then tells its receiver, who leaves auto-move at once.
+        var receiver = Assert.IsType<PassState>(k.CurrentState).nextPlayer;
+        for (var i = 0; i < 3; i++)
+            if (gm.playerTeamList[i] != receiver) Assert.IsType<AutoMoveState>(m.Agent(gm.playerTeamList[i]).CurrentState);
+        for (var i = 1; i < 4; i++)
+            if (gm.opponentTeamList[i] != receiver) Assert.IsType<AutoMoveState>(m.Agent(gm.opponentTeamList[i]).CurrentState);
+        var lead = m.Agent(gm.opponentTeamList[0]);
+        Assert.IsType<ChasePlayeState>(lead.CurrentState);
+        Assert.True(lead.active);
+    }
+
+    [Fact]
+    public void GoalAgainstTheOpponentsRestartsWithTheirKeeperAttacking()
+    {
+        var (m, t0) = ResetAfterGoalAgainst("opponentTeam");
+        var gm = m.gm;
+        var keeper = gm.opponentTeamList[3];
+        m.StepUntil(t0 + 1f + 2 * MatchWorld.Dt);
+
+        var k = m.Agent(keeper);
+        Assert.IsType<AttackState>(k.CurrentState);
+        Assert.True(k.active);
+        Assert.Equal(new Vector3(0f, 0f, 90f), keeper.transform.position);
+        Assert.Same(keeper, m.ball.ballOwnerPlayer);
+        Assert.False(m.ball.isOwnerHaveControlState);
+        Assert.Same(keeper.transform, gm.activeOppnent);
+        Assert.Same(gm.playerTeamTransform[0], gm.activePlayer);
+
+        var lead = m.Agent(gm.playerTeamList[0]);
+        Assert.IsType<PassiveControlState>(lead.CurrentState);
+        Assert.True(lead.active);
+        Assert.Equal(new Vector3(0f, 10f, 80f), gm.playerTeamList[0].transform.position);
+        for (var i = 1; i < 4; i++) Assert.IsType<AutoMoveState>(m.Agent(gm.playerTeamList[i]).CurrentState);
+        for (var i = 0; i < 3; i++) Assert.IsType<AutoMoveState>(m.Agent(gm.opponentTeamList[i]).CurrentState);
+        Assert.False(m.reset.canSwitchToAutoMove);
+        Assert.Equal(CameraSmoothFollow.CameraStates.doublePlayer, m.cam.cameraTargetType);
+    }
+
+    [Theory]
+    [InlineData("playerTeam")]
+    [InlineData("opponentTeam")]
+    public void ScreenIsBlackFromOneToThreeSecondsAndClearAtFour(string team)
+    {
+        var (m, t0) = ResetAfterGoalAgainst(team);
+        var fader = m.world.FindObjectOfType<SceneFadeInOut>()!;
+        m.StepUntil(t0 + 0.5f);
+        Assert.InRange(fader.alpha, 0.4f, 0.6f);
+        m.StepUntil(t0 + 1f + MatchWorld.Dt);
+        Assert.Equal(1f, fader.alpha);
+        m.StepUntil(t0 + 3f - MatchWorld.Dt);
+        Assert.Equal(1f, fader.alpha);
+        m.StepUntil(t0 + 3.5f);
+        Assert.InRange(fader.alpha, 0.3f, 0.7f);
+        m.StepUntil(t0 + 4f + 3 * MatchWorld.Dt);
+        Assert.Equal(0f, fader.alpha);
+        Assert.False(fader.blackScreen.enabled);
+    }
+
+    [Fact]
+    public void MatchOpensOutOfBlack()
+    {
+        var m = new MatchWorld();
+        var fader = m.world.FindObjectOfType<SceneFadeInOut>()!;
+        Assert.Equal(1f, fader.alpha);
+        m.StepUntil(1f);
+        Assert.InRange(fader.alpha, 0.45f, 0.55f);
+        m.StepUntil(2f + 2 * MatchWorld.Dt);
+        Assert.Equal(0f, fader.alpha);
+    }
+}
