@@ -104,6 +104,7 @@ public class ClockTests
             clock.opponentScore = 1;
         });
         m.Step();
+        m.HoldPlayers(); // no goals while the clock runs down
         Assert.Equal("RED 2", m.score.playerScoreText!.text);
         Assert.Equal("BLUE 1", m.score.opponentScoreText!.text);
         Assert.True(m.clock.canCount);
