@@ -8,16 +8,48 @@ public static class GameSetup
     /// <summary>Scene names in build order; index 0 is where the game starts.</summary>
     public static IReadOnlyList<string> SceneOrder => Scenes.Select(s => s.name).ToArray();
 
+    // Index 0 is the first screen and where a finished match returns; index 1 is the main menu, which the
+    // login screen's guest button opens directly. The rest follow the chain.
     private static readonly (string name, Action<World> build)[] Scenes =
     [
-        ("sandbox", SandboxScene.Build),
-        (MainGameScene.Name, MainGameScene.Build),
+        (SceneIds.CompanyLogo, CompanyLogoScene.Build),
+        (SceneIds.MainMenu, MainMenuScene.Build),
+        (SceneIds.LoadingPoster, LoadingPosterScene.Build),
+        (SceneIds.Login, LoginScene.Build),
+        (MainGameScene.Name, BuildMatch),
+        (SceneIds.HalfTime, HalfTimeScene.Build),
+        (SceneIds.Win, ResultScene.BuildWin),
+        (SceneIds.Lose, ResultScene.BuildLose),
+        (SceneIds.Store, StoreScene.Build),
+        (SceneIds.GemsVideo, GemsVideoScene.Build),
+        (SceneIds.Sandbox, SandboxScene.Build),
     ];
 
     public static void Install(World world, GameOptions options)
     {
         world.Services.Set(options);
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
+        InstallFrontEnd(world, options);
+    }
+
+    /// <summary>The stand-in video provider (unless the host brought a real one) and, with autoplay, the bot that
+    /// presses through the screens.</summary>
+    private static void InstallFrontEnd(World world, GameOptions options)
+    {
+        if (world.Services.rewardedVideo is NullRewardedVideoProvider)
+        {
+            var settings = world.Services.Get<StandInVideoSettings>() ?? new StandInVideoSettings();
+            world.Services.Set(settings);
+            world.Services.rewardedVideo = new StandInRewardedVideoProvider(world, settings);
+        }
+        if (options.autoplay) FrontEndAutoplay.Install(world);
+    }
+
+    /// <summary>The match scene with the front end's HUD (difficulty, teams, power-ups, pause) on top.</summary>
+    private static void BuildMatch(World world)
+    {
+        MainGameScene.Build(world);
+        GameHud.Build(world);
     }
 
     /// <summary>A world with the game installed and its first (or the named) scene loaded.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyball.Platform;
 
 namespace Skyball.Game;
 
@@ -19,9 +20,101 @@ public class AttackState : FSMState
         addTransition(transition.followPlayer, fsmStateID.chasingPlayer);
     }
 
-    public override void initialize(StateData data) { }
+    public override void initialize(StateData data)
+    {
+        speed = aiController.speed;
+        timeToPass = 0f;
+        canPass = false;
+        targetSpeed = 15f;
+        rotationSpeed = 3.5f;
+        timeToChangedirection = 0f;
+        getTargetGoal();
+        animator?.Play(UtilityClass.StateForward);
+        var random = CarrierHandOver.Random(this);
+        timeToPass = random.Range(1f, 2f);
+        timeToChangedirection = random.Range(0.5f, 2f);
+        goalRangeDistance = random.Range(10, 20);
+    }
 
-    public override void action(StateData data) { }
+    public override void action(StateData data)
+    {
+        if (ballScript.ballOwnerPlayer != _sceneObject)
+        {
+            // Snatched or lost: press whoever has it now.
+            Leave(transition.followPlayer, data);
+            return;
+        }
+
+        var dt = CarrierHandOver.DeltaTime(this);
+        speed = Mathx.Lerp(speed, targetSpeed, targetSpeedLerpRate);
+        timeToChangedirection -= dt;
+        if (timeToChangedirection < 0f) getTargetGoal();
+
+        _transform.rotation = Mathx.Slerp(_transform.rotation, CarrierHandOver.Look(this, direction), dt * rotationSpeed);
+        CarrierHandOver.MoveForward(this, speed, dt);
+        timeToPass -= dt;
+
+        var distance = 20f;
+        var ring = goalManager.activeRing;
+        if (ring != null && ring.sceneObject.CompareTag("playerGoal"))
+            distance = Vector3.Distance(ring.position, _transform.position);
+        if (distance < goalRangeDistance)
+        {
+            Leave(transition.makeGoal, aiController.stateData);
+            return;
+        }
+
+        if (timeToPass >= 0f) return;
+
+        if (teamMateToPassTo()) canPass = true;
+        if (!canPass)
+        {
+            timeToPass = CarrierHandOver.Random(this).Range(0.5f, 3f);
+            return;
+        }
+
+        ballScript.canPass = false;
+        aiController.speed = MathF.Abs(speed);
+        Leave(transition.startPass, data);
+    }
 
     public override void change(StateData data) { }
+
+    private void getTargetGoal()
+    {
+        var random = CarrierHandOver.Random(this);
+        var k = (int)(random.Range(0f, 0.3f) * 10f);
+        if (k <= 2) direction = goalManager.playerGoalRings[k].position - _transform.position;
+        timeToChangedirection = random.Range(0.5f, 2f);
+    }
+
+    // A team-mate ahead of the carrier and on screen; the first one found also owes the restart its roles.
+    private bool teamMateToPassTo()
+    {
+        Span<Plane> planes = stackalloc Plane[6];
+        GeometryUtility.CalculateFrustumPlanes(cameraMain, planes);
+        for (var i = 0; i < teamSize; i++)
+        {
+            var mate = opponentTeamList[i];
+            if (mate == _sceneObject) continue;
+            if (_transform.InverseTransformPoint(mate.transform.position).Z <= 1f) continue;
+            var collider = mate.GetComponent<Collider>();
+            if (collider == null || !GeometryUtility.TestPlanesAABB(planes, collider.bounds)) continue;
+            if (resetManager.canSwitchToAutoMove)
+            {
+                resetManager.switchToAutoMove();
+                resetManager.canSwitchToAutoMove = false;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    // Leaves with the record given: the pass and the chase start from the record this frame began with.
+    private void Leave(transition t, StateData record)
+    {
+        aiController.stateData.previousState = "AttackState";
+        aiController.PerformTransition(t);
+        aiController.CurrentState.initialize(record);
+    }
 }

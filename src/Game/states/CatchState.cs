@@ -12,9 +12,32 @@ public class CatchState : FSMState
         addTransition(transition.control, fsmStateID.controlling);
     }
 
-    public override void initialize(StateData data) { }
+    public override void initialize(StateData data)
+    {
+        speed = aiController.speed;
+        lerpRotation = 0f;
+        targetSpeed = 5f;
+        rotationSpeed = 1f;
+        deceleration = 15f;
+        animator?.SetTrigger(UtilityClass.normalToCatch);
+        CarrierHandOver.TakeBall(this, fromFlight: true);
+        CarrierHandOver.HandRolesOver(this);
+        cameraSmoothFollow.initialize();
+    }
 
-    public override void action(StateData data) { }
+    public override void action(StateData data)
+    {
+        var dt = CarrierHandOver.DeltaTime(this);
+        speed = MathF.Max(targetSpeed, speed - deceleration * dt);
+        lerpRotation += 0.25f * dt;
+        // The goal's position itself serves as the heading, as the catch turn always has.
+        lookAt(data.targetGoalPosition, lerpRotation);
+        CarrierHandOver.MoveForward(this, speed, dt);
+    }
 
-    public override void change(StateData data) { }
+    public override void change(StateData data)
+    {
+        if (data.eventName == "catchAnimationEnd") CarrierHandOver.ContinueAsCarrier(this, "CatchState");
+        cameraSmoothFollow.initialize();
+    }
 }

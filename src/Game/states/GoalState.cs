@@ -1,3 +1,6 @@
+using System.Numerics;
+using Skyball.Platform;
+
 namespace Skyball.Game;
 
 /// <summary>The close-range throw straight through the lit ring.</summary>
@@ -11,9 +14,41 @@ public class GoalState : FSMState
         addTransition(transition.passiveControl, fsmStateID.passiveControlling);
     }
 
-    public override void initialize(StateData data) { }
+    // The thrower stands still and keeps its heading until the throw ends.
+    public override void initialize(StateData data) => animator?.Play(UtilityClass.StatePsg);
 
     public override void action(StateData data) { }
 
-    public override void change(StateData data) { }
+    public override void change(StateData data)
+    {
+        if (data.eventName == "psgAnimationMid")
+        {
+            // Snatched during the wind-up: nothing to throw.
+            if (ballScript.ballOwnerPlayer != _sceneObject) return;
+            var ball = ballScript;
+            var direction = Mathx.Normalized(RingPosition() - ballObjectTrans.position);
+            ball.ballPreviousState = Ball.ballStates.inHand;
+            ball.ballCurrentState = Ball.ballStates.goalMove;
+            ball.goalDirection = direction;
+            ball.preBallOwnerPlayer = _sceneObject;
+            ball.ballOwnerPlayer = null;
+            ball.nextBallOwnerPlayer = null;
+            ball.aiControllerCurrentPlayer = null;
+            ball.isOwnerHaveControlState = false;
+            ball.initialize();
+            cameraSmoothFollow.initialize();
+        }
+        else if (data.eventName == "psgAnimationEnd")
+        {
+            RequestTransitionKeepingSpeed(transition.moveBack);
+        }
+    }
+
+    // The ring last lit; before any ring was ever lit, the middle ring of the goal this side attacks.
+    private Vector3 RingPosition()
+    {
+        if (goalManager.frozenRing != null) return goalManager.frozenRing.position;
+        var rings = team == "playerTeam" ? goalManager.opponentGoalRings : goalManager.playerGoalRings;
+        return rings[1].position;
+    }
 }

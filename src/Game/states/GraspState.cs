@@ -15,9 +15,35 @@ public class GraspState : FSMState
         addTransition(transition.idle, fsmStateID.idling);
     }
 
-    public override void initialize(StateData data) { }
+    public override void initialize(StateData data)
+    {
+        speed = aiController.speed;
+        lerpRotation = 0f;
+        targetSpeed = 5f;
+        rotationSpeed = 1f;
+        deceleration = 15f;
+        animator?.SetTrigger(UtilityClass.chaseBallToGrasp);
+        CarrierHandOver.TakeBall(this, fromFlight: true);
+        // The kick-off catch keeps the roles the match started with.
+        if (data.previousState == "ChaseBallState") CarrierHandOver.HandRolesOver(this);
+        cameraSmoothFollow.initialize();
+        graspTime = 0f;
+    }
 
-    public override void action(StateData data) { }
+    public override void action(StateData data)
+    {
+        var dt = CarrierHandOver.DeltaTime(this);
+        speed = MathF.Max(targetSpeed, speed - deceleration * dt);
+        lerpRotation += 0.25f * dt;
+        lookAt(data.targetGoalPosition - _transform.position, lerpRotation);
+        CarrierHandOver.MoveForward(this, speed, dt);
+        graspTime += dt;
+        // The grasp ends on time even if its animation never reports back.
+        if (graspTime >= graspTimeMax) change(new StateData { eventName = "graspAnimationEnd" });
+    }
 
-    public override void change(StateData data) { }
+    public override void change(StateData data)
+    {
+        if (data.eventName == "graspAnimationEnd") CarrierHandOver.ContinueAsCarrier(this, "GraspState");
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyball.Platform;
 
 namespace Skyball.Game;
 
@@ -21,9 +22,28 @@ public class IdleState : FSMState
         addTransition(transition.activateForPass, fsmStateID.gettingPass);
     }
 
-    public override void initialize(StateData data) { }
+    public override void initialize(StateData data)
+    {
+        speed = aiController.speed;
+        targetSpeed = 30f;
+        rotationSpeed = 5f;
+        team = _sceneObject.tag;
+        nextTargetPosition = MathHelper.getIdlePoint(CarrierHandOver.Random(this), heightBound, team);
+        dir = nextTargetPosition - _transform.position;
+        animator?.Play(UtilityClass.StateIdle);
+    }
 
-    public override void action(StateData data) { }
+    public override void action(StateData data)
+    {
+        var dt = CarrierHandOver.DeltaTime(this);
+        dir = Mathx.Normalized(nextTargetPosition - _transform.position);
+        if (Vector3.DistanceSquared(_transform.position, nextTargetPosition) <= 100f)
+            nextTargetPosition = MathHelper.getIdlePoint(CarrierHandOver.Random(this), heightBound, team);
+        // Still heading for the old point this frame; the new one steers from the next.
+        _transform.rotation = Mathx.Slerp(_transform.rotation, CarrierHandOver.Look(this, dir), dt * rotationSpeed);
+        speed = MathF.Min(targetSpeed, Vector3.DistanceSquared(_transform.position, nextTargetPosition));
+        CarrierHandOver.MoveForward(this, speed, dt);
+    }
 
     public override void change(StateData data) { }
 }

@@ -1,3 +1,5 @@
+using Skyball.Platform;
+
 namespace Skyball.Game;
 
 /// <summary>The user's lead chaser going for the thrown-in ball at kick-off.</summary>
@@ -16,9 +18,48 @@ public class InitialChaseState : FSMState
         addTransition(transition.oponentSnatched, fsmStateID.passiveControlling);
     }
 
-    public override void initialize(StateData data) { }
+    public override void initialize(StateData data)
+    {
+        speed = aiController.speed;
+        acceleration = 80f;
+        targetSpeed = 25f;
+        animator?.SetTrigger(UtilityClass.initialToChaseBall);
+    }
 
-    public override void action(StateData data) { }
+    public override void action(StateData data)
+    {
+        var joy = _sceneObject.World.Joysticks.Get(JoystickRegistry.Movement);
+        var h = joy.X;
+        var v = joy.Y;
+        absHorizontalJoyStick = MathF.Abs(h);
+        absVerticalJoyStick = MathF.Abs(v);
+        // The stronger axis wins; an exact diagonal keeps both.
+        if (absVerticalJoyStick < absHorizontalJoyStick) v = 0f;
+        if (absVerticalJoyStick > absHorizontalJoyStick) h = 0f;
+        verticalJoyStick = v;
+        horizontalJoyStick = h;
 
-    public override void change(StateData data) { }
+        if (ballScript.ballOwnerPlayer != null)
+        {
+            // Somebody else got there first: shadow the carrier.
+            RequestTransition(transition.oponentSnatched);
+            return;
+        }
+        if (!canMoveTowardBall) return;
+
+        var dt = CarrierHandOver.DeltaTime(this);
+        speed = MathF.Min(targetSpeed, speed + dt * acceleration);
+        if (v > 0f)
+            _transform.Translate(Mathx.Normalized(ballObjectTrans.position - _transform.position) * dt * speed, Space.World);
+        else
+            _transform.Translate(_transform.forward * dt * 10f, Space.World);
+    }
+
+    public override void change(StateData data)
+    {
+        if (data.eventName != "ballCollision" || !canMoveTowardBall || ballScript.ballOwnerPlayer != null) return;
+        CarrierHandOver.TakeBall(this, fromFlight: false);
+        RequestTransition(transition.grasp);
+        canMoveTowardBall = false;
+    }
 }

@@ -1,3 +1,5 @@
+using Skyball.Platform;
+
 namespace Skyball.Game;
 
 /// <summary>The state every agent starts in: the player bobs gently on the spot until kick-off.</summary>
@@ -14,9 +16,16 @@ public class InitialState : FSMState
         addTransition(transition.activateAll, fsmStateID.autoMoving);
     }
 
-    public override void initialize(StateData data) { }
+    // Each player starts from its own phase, so a team does not bob in step.
+    public override void initialize(StateData data) => frequency = CarrierHandOver.Random(this).Range(0, 180);
 
-    public override void action(StateData data) { }
+    public override void action(StateData data)
+    {
+        var dt = CarrierHandOver.DeltaTime(this);
+        frequency += 4f * dt;
+        speed = MathF.Sin(frequency);
+        _transform.Translate(new System.Numerics.Vector3(0f, 1f, 0f) * speed * dt, Space.Self);
+    }
 
     public override void change(StateData data) { }
 }

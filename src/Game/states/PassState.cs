@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyball.Platform;
 
 namespace Skyball.Game;
@@ -11,6 +12,9 @@ public class PassState : FSMState
     public float maxPlayerDistance = 40000f;
     public float lerpRotation;
 
+    // Reused for the view test of every throw.
+    private readonly Plane[] _frustumPlanes = new Plane[6];
+
     public PassState(StateData data) : base(data)
     {
         stateID = fsmStateID.passing;
@@ -20,9 +24,174 @@ public class PassState : FSMState
         addTransition(transition.autoMove, fsmStateID.autoMoving);
     }
 
-    public override void initialize(StateData data) { }
+    public override void initialize(StateData data)
+    {
+        speed = aiController.speed;
+        lerpRotation = 0f;
+        nextPlayer = null!;
+        nextPlayerAIController = null!;
+        targetSpeed = 0f;
+        rotationSpeed = 10f;
+        deceleration = 15f;
+        throwType = "null";
+        maxPlayerDistance = 40000f;
+        animator?.Play(UtilityClass.StatePsg);
 
-    public override void action(StateData data) { }
+        var ownTeam = team == "playerTeam" ? playerTeamList : opponentTeamList;
+        var position = _transform.position;
+        cameraMain.CalculateFrustumPlanes(_frustumPlanes);
+        for (var i = 0; i < teamSize; i++)
+        {
+            var mate = ownTeam[i];
+            if (mate == _sceneObject) continue;
+            var matePosition = mate.transform.position;
+            var collider = mate.GetComponent<Collider>();
+            if (collider == null || !GeometryUtility.TestPlanesAABB(_frustumPlanes, collider.bounds)) continue;
+            if (_transform.InverseTransformPoint(matePosition).Z <= 1f) continue;
+            if (cameraTransform.InverseTransformPoint(matePosition).Z <= 3f) continue;
+            var s = Vector3.DistanceSquared(position, matePosition);
+            if (s <= 25f || s >= 625f || s >= maxPlayerDistance) continue;
+            throwType = "pass";
+            nextPlayer = mate;
+            maxPlayerDistance = s;
+        }
 
-    public override void change(StateData data) { }
+        if (throwType != "pass")
+        {
+            var nearest = NearestOtherPlayer(this);
+            if (nearest != null)
+            {
+                nextPlayer = nearest;
+                throwType = "shot";
+            }
+        }
+
+        if (nextPlayer == null)
+        {
+            logError(_sceneObject.name + " Pass State:- No one in front of me");
+            return;
+        }
+
+        ballScript.ballOwnerPlayer = null;
+
+        var receiver = nextPlayer.GetComponent<AIController>()!;
+        nextPlayerAIController = receiver;
+        receiver.stateData.previousState = receiver.curState;
+        receiver.speed = receiver.CurrentState.speed;
+        aiController.active = false;
+
+        transition t;
+        if (throwType == "pass")
+        {
+            receiver.active = true;
+            if (team == "opponentTeam") gameManager.activeOppnent = _transform;
+            else gameManager.activePlayer = _transform;
+            t = transition.activateForPass;
+        }
+        else
+        {
+            var receiverIsUser = nextPlayer.CompareTag("playerTeam");
+            if (team == "playerTeam")
+            {
+                if (receiverIsUser)
+                {
+                    gameManager.activePlayer = nextPlayer.transform;
+                }
+                else
+                {
+                    ClearActive(gameManager.activeOppnent);
+                    gameManager.activeOppnent = nextPlayer.transform;
+                }
+            }
+            else if (receiverIsUser)
+            {
+                ClearActive(gameManager.activePlayer);
+                gameManager.activePlayer = nextPlayer.transform;
+            }
+            else
+            {
+                gameManager.activeOppnent = nextPlayer.transform;
+            }
+            receiver.active = true;
+            t = transition.followBall;
+        }
+
+        receiver.PerformTransition(t);
+        receiver.CurrentState.initialize(receiver.stateData);
+    }
+
+    public override void action(StateData data)
+    {
+        var dt = _sceneObject.World.Time.deltaTime;
+        speed = MathF.Max(speed - dt * deceleration, targetSpeed);
+        _transform.position += _transform.forward * (dt * speed);
+        lerpRotation += dt * 0.25f;
+        var target = throwType == "pass" ? nextPlayer.transform.position : data.targetGoalPosition;
+        lookAt(target - _transform.position, lerpRotation);
+    }
+
+    public override void change(StateData data)
+    {
+        if (data.eventName == "psgAnimationMid")
+        {
+            // Taken from the hand during the wind-up: nothing left to throw.
+            if (ballScript.ballOwnerPlayerTrans != _transform) return;
+            ballScript.ballPreviousState = Ball.ballStates.inHand;
+            if (throwType == "pass")
+            {
+                ballScript.ballCurrentState = Ball.ballStates.passMove;
+            }
+            else
+            {
+                ballScript.ballCurrentState = Ball.ballStates.shootMove;
+                ballScript.shootDirection = Mathx.Normalized(AttackedRing(this).position - _transform.position);
+            }
+            ballScript.preBallOwnerPlayer = _sceneObject;
+            ballScript.ballOwnerPlayer = null;
+            ballScript.nextBallOwnerPlayer = nextPlayer;
+            ballScript.aiControllerCurrentPlayer = null;
+            ballScript.isOwnerHaveControlState = false;
+            ballScript.initialize();
+            cameraSmoothFollow.initialize();
+        }
+        else if (data.eventName == "psgAnimationEnd")
+        {
+            RequestTransition(transition.endPass);
+        }
+    }
+
+    /// <summary>The middle ring of the goal the thrower's team attacks.</summary>
+    internal static Transform AttackedRing(FSMState thrower) =>
+        (thrower.team == "playerTeam" ? thrower.goalManager.opponentGoalRings : thrower.goalManager.playerGoalRings)[1];
+
+    /// <summary>The nearest player of either team other than the thrower (within 1000 units), the user's
+    /// team searched first; ties keep the earlier player.</summary>
+    internal static SceneObject? NearestOtherPlayer(FSMState thrower)
+    {
+        SceneObject? nearest = null;
+        var best = 1000000f;
+        var position = thrower._transform.position;
+        Scan(thrower.playerTeamList, thrower, position, ref best, ref nearest);
+        Scan(thrower.opponentTeamList, thrower, position, ref best, ref nearest);
+        return nearest;
+    }
+
+    private static void Scan(SceneObject[] list, FSMState thrower, Vector3 position, ref float best, ref SceneObject? nearest)
+    {
+        for (var i = 0; i < thrower.teamSize; i++)
+        {
+            var other = list[i];
+            if (other == thrower._sceneObject) continue;
+            var s = Vector3.DistanceSquared(position, other.transform.position);
+            if (s >= best) continue;
+            best = s;
+            nearest = other;
+        }
+    }
+
+    private static void ClearActive(Transform? player)
+    {
+        var agent = player?.GetComponent<AIController>();
+        if (agent != null) agent.active = false;
+    }
 }

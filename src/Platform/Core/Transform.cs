@@ -85,12 +85,18 @@ public sealed class Transform
     /// <summary>Finds a descendant by a slash-separated path of child names, e.g. "Armature/Hips/Spine".</summary>
     public Transform? Find(string path)
     {
+        // Walks the path segment by segment without splitting: game code looks hands up on every catch.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.name == part) { next = c; break; }
+                if (part.SequenceEqual(c.name)) { next = c; break; }
             if (next is null) return null;
             t = next;
         }

@@ -14,29 +14,55 @@ public sealed class TweenSystem
 
     private sealed class Tween
     {
-        public required Transform target;
+        public Transform? target;
         public Quaternion from;
         public Quaternion to;
         public float duration;
         public float elapsed;
-        public required Func<float, float> ease;
+        public Func<float, float> ease = Linear;
     }
+
+    private readonly Stack<Tween> _pool = new();
+    private static readonly Func<float, float> Linear = static t => t;
+    private static readonly Dictionary<string, Func<float, float>> EasingCache = new();
 
     /// <summary>Turns <paramref name="target"/> to the world Euler angles over <paramref name="seconds"/>.
     /// A new rotate-to on the same object replaces the running one.</summary>
     public void RotateTo(SceneObject target, Vector3 eulerDegrees, float seconds, string easeType = "easeOutExpo")
     {
-        _tweens.RemoveAll(t => t.target == target.transform);
-        var tween = new Tween
+        for (var i = _tweens.Count - 1; i >= 0; i--)
+            if (_tweens[i].target == target.transform) Recycle(i);
+        var to = Mathx.Euler(eulerDegrees);
+        if (seconds <= 0f)
         {
-            target = target.transform,
-            from = target.transform.rotation,
-            to = Mathx.Euler(eulerDegrees),
-            duration = MathF.Max(0f, seconds),
-            ease = Easing(easeType),
-        };
-        if (tween.duration <= 0f) target.transform.rotation = tween.to;
-        else _tweens.Add(tween);
+            target.transform.rotation = to;
+            return;
+        }
+        var tween = _pool.Count > 0 ? _pool.Pop() : new Tween();
+        tween.target = target.transform;
+        tween.from = target.transform.rotation;
+        tween.to = to;
+        tween.duration = seconds;
+        tween.elapsed = 0f;
+        tween.ease = CachedEasing(easeType);
+        _tweens.Add(tween);
+    }
+
+    private void Recycle(int index)
+    {
+        var t = _tweens[index];
+        _tweens.RemoveAt(index);
+        t.target = null;
+        _pool.Push(t);
+    }
+
+    private static Func<float, float> CachedEasing(string name)
+    {
+        lock (EasingCache)
+        {
+            if (!EasingCache.TryGetValue(name, out var f)) EasingCache[name] = f = Easing(name);
+            return f;
+        }
     }
 
     public bool IsTweening(SceneObject target)
@@ -52,11 +78,11 @@ public sealed class TweenSystem
         for (var i = _tweens.Count - 1; i >= 0; i--)
         {
             var t = _tweens[i];
-            if (t.target.sceneObject.destroyed) { _tweens.RemoveAt(i); continue; }
+            if (t.target!.sceneObject.destroyed) { Recycle(i); continue; }
             t.elapsed += dt;
             var k = Mathx.Clamp01(t.elapsed / t.duration);
             t.target.rotation = Quaternion.Slerp(t.from, t.to, t.ease(k));
-            if (k >= 1f) _tweens.RemoveAt(i);
+            if (k >= 1f) Recycle(i);
         }
     }
 

@@ -84,6 +84,8 @@ public class StateMachineTests
     public void Protocol_without_a_speed_of_its_own_keeps_the_agents_hand_over_speed()
     {
         var rig = new AgentRig();
+        // A stand-in throw: the real one looks for team-mates and a camera this bare rig lacks.
+        rig.Spy(fsmStateID.passing);
         rig.Enter(fsmStateID.controlling);
         rig.agent.speed = 4f;
         rig.agent.ChangeStateKeepingSpeed(transition.startPass, "ControlState");
@@ -119,7 +121,7 @@ public class StateMachineTests
         var jumper = new JumpingState(rig.agent.fsmStates[0]);
         rig.agent.addFSMState(jumper, 0);
         rig.world.Step(AgentRig.Dt);
-        Assert.Equal("AutoMoveState", rig.agent.curState);
+        Assert.Equal("InitialChaseState", rig.agent.curState);
     }
 
     [Theory]
@@ -205,7 +207,8 @@ public class StateMachineTests
         }
 
         public override void initialize(StateData data) { }
-        public override void action(StateData data) => RequestTransition(transition.activateAll);
+        // A target whose entry needs no match around it: the rig has none.
+        public override void action(StateData data) => RequestTransition(transition.initialChasePlayer);
         public override void change(StateData data) { }
     }
 }

@@ -20,6 +20,9 @@ public class CameraTests
     public void KickOffViewAimsAtTheCentreFromBehindTheUsersHalf()
     {
         var m = new MatchWorld();
+        // Held before anyone reaches the thrown-in ball, so the kick-off framing stays.
+        m.StepUntil(2.5f);
+        m.HoldPlayers();
         m.StepUntil(6f);
         var c = m.cam;
         Assert.Equal(CameraSmoothFollow.CameraStates.initial, c.cameraTargetType);

@@ -61,8 +61,8 @@ public class ClockTests
         Assert.Equal((1, 2), (c.playerScore, c.opponentScore));
         Assert.False(c.canCount);
         Assert.False(c.showtime);
-        Assert.Equal(1, c.min);
-        Assert.Equal(60f, c.sec);
+        // The half-time scene has started by now and set the clock up for the second half.
+        Assert.Equal((1, 59f, true), (c.min, c.sec, c.halfInterval));
         m.Step(10);
         Assert.Equal(1, m.world.Scenes.scenesVisited.Count(s => s == "halfTimeScreen"));
     }
@@ -103,6 +103,7 @@ public class ClockTests
             clock.playerScore = 2;
             clock.opponentScore = 1;
         });
+        m.HoldPlayers(); // nobody scores: the result must come from the carried first-half score
         m.Step();
         m.HoldPlayers(); // no goals while the clock runs down
         Assert.Equal("RED 2", m.score.playerScoreText!.text);

@@ -115,18 +115,5 @@ internal sealed class MatchWorld
         throw new ArgumentException(id.ToString());
     }
 
-    /// <summary>No exception and no error line other than the state machine's refusals (which the states may
-    /// meet in open play: a refused transition restarts the current state by design).</summary>
-    public void AssertCleanLog()
-    {
-        var errors = new List<string>();
-        foreach (var e in world.Log.entries)
-        {
-            var refusal = e.type == LogType.Error && e.message.StartsWith("player ", StringComparison.Ordinal) &&
-                          (e.message.EndsWith(" passed to wrong State", StringComparison.Ordinal) ||
-                           e.message.EndsWith(" state can't switch", StringComparison.Ordinal));
-            if (e.type is LogType.Error or LogType.Exception && !refusal) errors.Add(e.message + "\n" + e.stackTrace);
-        }
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
+    public void AssertCleanLog() => LogChecks.AssertNoUnexpectedErrors(world);
 }

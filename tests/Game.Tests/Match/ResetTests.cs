@@ -10,7 +10,8 @@ public class ResetTests
     private static (MatchWorld m, float resetAt) ResetAfterGoalAgainst(string team, bool leadStillInKickOffChase = false)
     {
         var m = new MatchWorld();
-        m.StepUntil(3f);
+        // Everyone released, and nobody has reached the thrown-in ball yet.
+        m.StepUntil(2.5f);
         m.HoldPlayers();
         // Later in a match the lead chaser would long have left the kick-off chase.
         if (!leadStillInKickOffChase) m.Enter(m.gm.playerTeamList[0], fsmStateID.autoMoving);
@@ -71,8 +72,12 @@ public class ResetTests
         // The keeper's first pass sends everyone to their roles, once.
         m.ball.passEvent();
         Assert.False(m.reset.canSwitchToAutoMove);
-        for (var i = 0; i < 3; i++) Assert.IsType<AutoMoveState>(m.Agent(gm.playerTeamList[i]).CurrentState);
-        for (var i = 1; i < 4; i++) Assert.IsType<AutoMoveState>(m.Agent(gm.opponentTeamList[i]).CurrentState);
+        // The pass itself then tells its receiver, who leaves auto-move at once.
+        var receiver = Assert.IsType<PassState>(k.CurrentState).nextPlayer;
+        for (var i = 0; i < 3; i++)
+            if (gm.playerTeamList[i] != receiver) Assert.IsType<AutoMoveState>(m.Agent(gm.playerTeamList[i]).CurrentState);
+        for (var i = 1; i < 4; i++)
+            if (gm.opponentTeamList[i] != receiver) Assert.IsType<AutoMoveState>(m.Agent(gm.opponentTeamList[i]).CurrentState);
         var lead = m.Agent(gm.opponentTeamList[0]);
         Assert.IsType<ChasePlayeState>(lead.CurrentState);
         Assert.True(lead.active);

@@ -67,6 +67,8 @@ public class StartupTimelineTests
         while (gm.initialThrowBlast == null) m.Step();
         var blast = gm.initialThrowBlast;
         var madeAt = m.time;
+        // A carrier moves the ball after the blast has followed it this frame; only the ball's own flight here.
+        m.HoldPlayers();
         Assert.True(Vector3.Distance(m.ball.transform.position, blast.transform.position) < 1e-3f);
         m.StepSeconds(1f);
         Assert.Single(m.world.objects, o => !o.destroyed && o.name == "initialThrowBlast");
@@ -82,6 +84,9 @@ public class StartupTimelineTests
         var m = new MatchWorld();
         var gm = m.gm;
         m.StepSeconds(0.5f);
+        // The players bob in their first state; held, they stand where the platforms were last put under them.
+        m.HoldPlayers();
+        m.Step();
         var p = gm.activePlayer.position;
         Assert.Equal(new Vector3(p.X, p.Y - 0.5f, p.Z), gm.playerPlatform.position);
         var o = gm.activeOppnent.position;

@@ -1,0 +1,10 @@
+namespace Skyball.Game;
+
+/// <summary>Where the login screen looks to tell whether the internet is reachable: a well-known public page
+/// and a text that stands within the first 80 characters of its HTML.</summary>
+public sealed class ConnectivityCheckSettings
+{
+    public string probeUrl { get; init; } = "https://example.com/";
+    public string marker { get; init; } = "Example Domain";
+    public float timeoutSeconds { get; init; } = 5f;
+}
