@@ -52,8 +52,8 @@ public sealed class MatchMaterials
             for (var y = 0; y < h; y++)
                 for (var x = x0 + 1; x < x0 + seat - 1; x++)
                 {
-                    // Rows counted from the bottom of the band: shoulders up to 18, a head of 5 above.
-                    var fromBottom = h - 1 - y - lift;
+                    // Texture rows run from the bottom of the band (v = 0): shoulders first, the head above.
+                    var fromBottom = y - lift;
                     var cx = x - (x0 + seat / 2f - 0.5f);
                     if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
                     else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < 2.6f) t.SetPixel(x, y, face);

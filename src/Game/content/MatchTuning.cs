@@ -18,7 +18,6 @@ public static class MatchTuning
     public const float HalfLength = 110f;
     public const float HeightBand = 10f;
     public const float FloorY = -13f;
-    public const float WallTop = 6f;
     public const int WallSegments = 72;
 
     // ---- rings: three per end, beyond |z| = 75 ----

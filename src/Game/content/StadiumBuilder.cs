@@ -80,7 +80,7 @@ public static class StadiumBuilder
         ], "banners"), m.banner);
 
         AddFloodlights(root, m, rx + rimR - 4f, rz + rimR - 4f);
-        AddBoundary(world, root, rx, rz);
+        AddBoundary(root, rx, rz);
         return root;
     }
 
@@ -144,7 +144,7 @@ public static class StadiumBuilder
     }
 
     // Invisible walls around the bounds ellipse, tall enough to cover the whole height band.
-    private static void AddBoundary(World world, SceneObject root, float rx, float rz)
+    private static void AddBoundary(SceneObject root, float rx, float rz)
     {
         var holder = root.CreateChild("boundary");
         const int n = WallSegments;
@@ -161,6 +161,5 @@ public static class StadiumBuilder
             o.transform.SetPositionAndRotation(mid, Mathx.LookRotation(Mathx.Normalized(along), Vector3.UnitY));
             o.AddComponent<BoxCollider>(c => c.size = new Vector3(1f, HeightBand * 2f + 6f, along.Length() + 0.5f));
         }
-        _ = world;
     }
 }

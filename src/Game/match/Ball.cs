@@ -53,6 +53,9 @@ public sealed class Ball : Component
     public Rigidbody? ballRigidBody;
     public string buttonName = "";
 
+    // Hand bones by holder, found once: the path lookup splits a string, which a catch should not pay for.
+    private readonly Dictionary<Transform, Transform> _hands = new();
+
     protected override void Start()
     {
         _transform = transform;
@@ -186,12 +189,14 @@ public sealed class Ball : Component
     /// <summary>Puts the ball into the holder's right hand.</summary>
     public void inHandMove()
     {
-        ballOwnerPlayerHand = ballOwnerPlayerTrans!.Find(HandPath);
-        if (ballOwnerPlayerHand == null)
+        var holder = ballOwnerPlayerTrans!;
+        if (!_hands.TryGetValue(holder, out var hand))
         {
             // A figure without the hand bone still carries the ball, at its own position.
-            ballOwnerPlayerHand = ballOwnerPlayerTrans;
+            hand = holder.Find(HandPath) ?? holder;
+            _hands.Add(holder, hand);
         }
+        ballOwnerPlayerHand = hand;
         transform.position = ballOwnerPlayerHand.position;
         transform.SetParent(ballOwnerPlayerHand, true);
         transform.localPosition = HandOffset;

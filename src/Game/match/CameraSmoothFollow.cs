@@ -56,6 +56,17 @@ public sealed class CameraSmoothFollow : Component
     public Debugger? debugger;
     public CameraStates cameraTargetType = CameraStates.initial;
 
+    // The pivot's swing between the two ends: a quadratic ease-in-out over two seconds of game time, run
+    // here rather than through a tween object so a possession change allocates nothing.
+    private const float PivotTurnSeconds = 2f;
+    private Quaternion _pivotFrom = Quaternion.Identity;
+    private Quaternion _pivotTo = Quaternion.Identity;
+    private float _pivotElapsed;
+    private bool _pivotTurning;
+
+    /// <summary>True while the pivot is still swinging toward the end chosen by the last possession change.</summary>
+    public bool isPivotTurning => _pivotTurning;
+
     protected override void Start()
     {
         _transform = transform;
@@ -99,13 +110,17 @@ public sealed class CameraSmoothFollow : Component
         forwardSpeed = 0f;
         sideSpeed = 0f;
         rotationSpeed = 0f;
-        World.Tweens.RotateTo(cameraRotationObject!, new Vector3(0f, yaw, 0f), 2, "easeInOutQuad");
+        _pivotFrom = cameraRotationObject!.transform.rotation;
+        _pivotTo = Mathx.Euler(0f, yaw, 0f);
+        _pivotElapsed = 0f;
+        _pivotTurning = true;
         player = gameManager!.activePlayer;
         opponent = gameManager.activeOppnent;
     }
 
     protected override void LateUpdate()
     {
+        if (_pivotTurning) TurnPivot(Time.deltaTime);
         var up = Vector3.UnitY;
         switch (cameraTargetType)
         {
@@ -145,6 +160,15 @@ public sealed class CameraSmoothFollow : Component
             }
         }
         cameraMovements(cameraAimDestination, cameraTransDestination);
+    }
+
+    private void TurnPivot(float dt)
+    {
+        _pivotElapsed += dt;
+        var k = Mathx.Clamp01(_pivotElapsed / PivotTurnSeconds);
+        var eased = k < 0.5f ? 2f * k * k : -1f + (4f - 2f * k) * k;
+        cameraRotationObject!.transform.rotation = Quaternion.Slerp(_pivotFrom, _pivotTo, eased);
+        if (k >= 1f) _pivotTurning = false;
     }
 
     /// <summary>One easing step toward an aim point and a position target.</summary>

@@ -88,7 +88,7 @@ public class CameraTests
         m.gm.activePlayer = m.gm.playerTeamTransform[2];
         c.initialize();
         Assert.Equal(CameraSmoothFollow.CameraStates.slowBall, c.cameraTargetType);
-        Assert.False(m.world.Tweens.IsTweening(c.cameraRotationObject!));
+        Assert.False(c.isPivotTurning);
         Assert.Same(framed, c.player);
         m.Step(20);
         Assert.Equal(target, c.cameraTransDestination);

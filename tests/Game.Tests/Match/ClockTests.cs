@@ -105,6 +105,7 @@ public class ClockTests
         });
         m.HoldPlayers(); // nobody scores: the result must come from the carried first-half score
         m.Step();
+        m.HoldPlayers(); // no goals while the clock runs down
         Assert.Equal("RED 2", m.score.playerScoreText!.text);
         Assert.Equal("BLUE 1", m.score.opponentScoreText!.text);
         Assert.True(m.clock.canCount);

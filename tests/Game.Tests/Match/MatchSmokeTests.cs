@@ -6,7 +6,8 @@ public class MatchSmokeTests
     public void MatchRunsTenSecondsWithoutErrors()
     {
         var m = new MatchWorld();
-        m.StepSeconds(10f);
+        m.StepSeconds(30f);
         m.AssertCleanLog();
+        Assert.Equal(0, m.world.Log.exceptions);
     }
 }

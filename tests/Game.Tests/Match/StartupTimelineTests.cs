@@ -55,7 +55,7 @@ public class StartupTimelineTests
         while (m.Agent(gm.opponentTeamList[0]).CurrentStateID == fsmStateID.initializing) m.Step();
         Assert.InRange(m.time - releasedAt, gm.oponentTimerRand - 1e-3f, gm.oponentTimerRand + MatchWorld.Dt + 1e-3f);
         Assert.IsType<ChaseBallState>(m.Agent(gm.opponentTeamList[0]).CurrentState);
-        m.AssertCleanLog();
+        Assert.Equal(0, m.world.Log.errors); // none of the first transitions is refused
     }
 
     [Fact]
