@@ -38,9 +38,9 @@ internal sealed class AutoplayMatch
 
     /// <summary>Steps until <paramref name="seconds"/> of game time have passed, calling <paramref name="check"/>
     /// after every frame in which the match scene is up.</summary>
-    public void Run(float seconds, Action<GameManager>? check = null)
+    public void Run(float seconds, Action<GameManager>? check = null, Func<bool>? until = null)
     {
-        while (world.Time.time < seconds - 1e-4f)
+        while (world.Time.time < seconds - 1e-4f && !(until?.Invoke() ?? false))
         {
             world.Step(Dt);
             var m = gm;

@@ -71,16 +71,12 @@ public class AutoplayMatchTests
     [Fact]
     public void FullMatchPlaysBothHalvesAndBothSidesScore()
     {
-        var match = new AutoplayMatch(2);
-        match.Run(300f);
-
+        var match = new AutoplayMatch(1);
         var visited = match.world.Scenes.scenesVisited;
-        var matchLoads = 0;
-        foreach (var s in visited)
-            if (s == MainGameScene.Name) matchLoads++;
-        Assert.Contains(HalfTimeStandIn.Scene, visited);
-        Assert.Equal(2, matchLoads);
-        Assert.True(visited[^1] is "winScreen" or "loseScreen", string.Join(", ", visited));
+        match.Run(300f, until: () => visited[^1] is "winScreen" or "loseScreen");
+
+        Assert.Equal([MainGameScene.Name, HalfTimeStandIn.Scene, MainGameScene.Name], visited.Take(3));
+        Assert.True(visited.Count == 4 && visited[3] is "winScreen" or "loseScreen", string.Join(", ", visited));
         Assert.Equal(0, match.world.Log.exceptions);
         Assert.True(match.redGoals > 0 && match.blueGoals > 0, $"score {match.redGoals}-{match.blueGoals}");
     }
