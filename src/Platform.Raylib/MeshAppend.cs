@@ -14,19 +14,29 @@ internal static unsafe class MeshAppend
     /// <summary>Appends <paramref name="mesh"/> moved by <paramref name="m"/> (row vectors); the caller checked it fits.</summary>
     public static void Append(GpuBatch batch, Mesh mesh, in Matrix4x4 m, Color tint)
     {
+        var n = mesh.vertexCount;
+        var idx = mesh.indexData;
+        batch.Reserve(n, idx.Length / 3);
+
+        var first = batch.AddVertices(n);
+        WriteVertices(mesh, m, tint, new Span<Vector3>(batch.positions + first, n), new Span<Vector3>(batch.normals + first, n),
+            new Span<Vector2>(batch.uvs + first, n), new Span<uint>(batch.colors + first, n));
+
+        var at = batch.AddTriangles(idx.Length / 3);
+        var ind = batch.indices + at;
+        for (var i = 0; i < idx.Length; i++) ind[i] = (ushort)(idx[i] + first);
+    }
+
+    /// <summary>Writes the vertices of <paramref name="mesh"/> in world space: positions moved by
+    /// <paramref name="m"/>, normals through its inverse transpose, colours multiplied by <paramref name="tint"/>.
+    /// Each span holds exactly the mesh's vertex count.</summary>
+    public static void WriteVertices(Mesh mesh, in Matrix4x4 m, Color tint, Span<Vector3> pos, Span<Vector3> nor, Span<Vector2> uv, Span<uint> col)
+    {
         var verts = mesh.vertexData;
         var norms = mesh.normalData;
         var cols = mesh.colorData;
         var uvs = mesh.uvData;
-        var idx = mesh.indexData;
         var n = verts.Length;
-        batch.Reserve(n, idx.Length / 3);
-
-        var first = batch.AddVertices(n);
-        var pos = batch.positions + first;
-        var nor = batch.normals + first;
-        var uv = batch.uvs + first;
-        var col = batch.colors + first;
 
         for (var i = 0; i < n; i++) pos[i] = Vector3.Transform(verts[i], m);
 
@@ -42,22 +52,17 @@ internal static unsafe class MeshAppend
                 nor[i] = len > 1e-8f ? v / len : Vector3.Zero;
             }
         }
-        else
-            for (var i = 0; i < n; i++) nor[i] = Vector3.Zero; // shaded as fully lit
+        else nor.Clear(); // shaded as fully lit
 
-        if (uvs.Length == n) for (var i = 0; i < n; i++) uv[i] = uvs[i];
-        else for (var i = 0; i < n; i++) uv[i] = Vector2.Zero;
+        if (uvs.Length == n) uvs.CopyTo(uv);
+        else uv.Clear();
 
-        if (cols.Length == n) for (var i = 0; i < n; i++) col[i] = Pack(cols[i] * tint);
-        else
+        if (cols.Length == n)
         {
-            var packed = Pack(tint);
-            for (var i = 0; i < n; i++) col[i] = packed;
+            if (tint == Color.white) for (var i = 0; i < n; i++) col[i] = Pack(cols[i]);
+            else for (var i = 0; i < n; i++) col[i] = Pack(cols[i] * tint);
         }
-
-        var at = batch.AddTriangles(idx.Length / 3);
-        var ind = batch.indices + at;
-        for (var i = 0; i < idx.Length; i++) ind[i] = (ushort)(idx[i] + first);
+        else col.Fill(Pack(tint));
     }
 
     /// <summary>A camera-facing square of side <paramref name="size"/> centred on <paramref name="p"/>.</summary>

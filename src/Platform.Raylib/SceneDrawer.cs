@@ -8,10 +8,12 @@ using PMaterial = Skyball.Platform.Material;
 
 namespace Skyball.Platform.Raylib;
 
-/// <summary>The 3D pass. Draw calls are the budget, so geometry is merged: static renderers once per batch
-/// key into big meshes, dynamic ones every frame on the CPU into reused meshes (one per key, split at the
-/// 16-bit index limit), transparent ones back to front into as few runs as their order allows, and all
-/// particles into one billboard mesh. The world is drawn mirrored in z so that +x shows on the right.</summary>
+/// <summary>The 3D pass. Draw calls are costly, so geometry is merged: static renderers once per batch key,
+/// cut into spatial chunks of which a frame draws only those in the view volume, nearest first so hidden
+/// pixels fail the depth test before they are shaded; dynamic ones every frame on the CPU into reused
+/// meshes (one per key, split at the 16-bit index limit) drawn before the static ones, as they mostly stand
+/// in front; transparent ones back to front into as few runs as their order allows; all particles into one
+/// billboard mesh. The world is drawn mirrored in z so that +x shows on the right.</summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private sealed class Slot(BatchKey key)
@@ -29,6 +31,35 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 used++;
             }
             return batches[used - 1];
+        }
+    }
+
+    private sealed class StaticChunk(BatchKey key, int queue, Bounds bounds, GpuBatch batch)
+    {
+        public readonly BatchKey key = key;
+        public readonly int queue = queue;
+        public readonly Bounds bounds = bounds;
+        public readonly GpuBatch batch = batch;
+        public float distance;
+    }
+
+    /// <summary>One shader program and its uniform locations.</summary>
+    private sealed class Program
+    {
+        public readonly Shader shader;
+        public readonly int uv, lit, twoSided, sunDir, sunColor, ambient, view, fog;
+
+        public Program(string vertex, string fragment)
+        {
+            shader = RL.LoadShaderFromMemory(vertex, fragment);
+            uv = RL.GetShaderLocation(shader, "uvTransform");
+            lit = RL.GetShaderLocation(shader, "lit");
+            twoSided = RL.GetShaderLocation(shader, "twoSided");
+            sunDir = RL.GetShaderLocation(shader, "sunDirection");
+            sunColor = RL.GetShaderLocation(shader, "sunColor");
+            ambient = RL.GetShaderLocation(shader, "ambientColor");
+            view = RL.GetShaderLocation(shader, "viewPosition");
+            fog = RL.GetShaderLocation(shader, "fogColor");
         }
     }
 
@@ -53,13 +84,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static readonly Matrix4x4 Mirror = Raymath.MatrixScale(1f, 1f, -1f);
     private static readonly BackToFront SortOrder = new();
 
-    private readonly TextureCache _textures;
-    private readonly Shader _shader;
-    private RMaterial _material;
-    private readonly int _locUv, _locLit, _locTwoSided, _locSunDir, _locSunColor, _locAmbient, _locView, _locFog;
+    /// <summary>Side of the ground squares static geometry is cut into, in world units.</summary>
+    public const float ChunkSize = 96f;
 
-    private readonly Dictionary<BatchKey, Slot> _static = new();
-    private readonly List<Slot> _staticList = new();
+    private readonly TextureCache _textures;
+    private readonly Program _textured;
+    private readonly Program _plain; // untextured keys skip the texture fetch, most of a pixel's cost here
+    private RMaterial _material;
+
+    private readonly List<StaticChunk> _chunks = new();
+    private StaticChunk[] _visible = new StaticChunk[64];
+    private readonly Plane[] _planes = new Plane[6];
     private long _staticSignature = long.MinValue;
 
     private readonly Dictionary<BatchKey, Slot> _dynamic = new();
@@ -77,20 +112,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public SceneDrawer(TextureCache textures)
     {
         _textures = textures;
-        _shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _textured = new Program(Shaders.LitVertex, Shaders.LitFragment);
+        _plain = new Program(Shaders.LitVertex, Shaders.PlainFragment);
         _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locUv = RL.GetShaderLocation(_shader, "uvTransform");
-        _locLit = RL.GetShaderLocation(_shader, "lit");
-        _locTwoSided = RL.GetShaderLocation(_shader, "twoSided");
-        _locSunDir = RL.GetShaderLocation(_shader, "sunDirection");
-        _locSunColor = RL.GetShaderLocation(_shader, "sunColor");
-        _locAmbient = RL.GetShaderLocation(_shader, "ambientColor");
-        _locView = RL.GetShaderLocation(_shader, "viewPosition");
-        _locFog = RL.GetShaderLocation(_shader, "fogColor");
+        _material.Shader = _textured.shader;
     }
 
-    public bool shaderValid => RL.IsShaderValid(_shader);
+    public bool shaderValid => RL.IsShaderValid(_textured.shader) && RL.IsShaderValid(_plain.shader);
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int drawCalls { get; private set; }
@@ -118,7 +146,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             : Raymath.MatrixPerspective(camera.fieldOfView * Mathx.Deg2Rad, aspect, near, far));
         Rlgl.MatrixMode(MatrixMode.ModelView);
 
-        SetFrameUniforms(world, eye);
+        SetFrameUniforms(world, eye, _textured);
+        SetFrameUniforms(world, eye, _plain);
         // Engine front faces wind clockwise on screen, GL's counter-clockwise: cull GL's front faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
@@ -126,21 +155,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         var renderers = world.Rendering.renderers;
         UpdateStatic(renderers);
-        for (var i = 0; i < _staticList.Count; i++) DrawSlot(_staticList[i]);
         FillDynamic(renderers, eye);
         for (var i = 0; i < _dynamicList.Count; i++) DrawSlot(_dynamicList[i]);
+        ViewVolume.Planes(camera, aspect, _planes);
+        DrawStatic(eye);
 
         Rlgl.DisableDepthMask();
         DrawTransparent();
         DrawParticles(world, ct);
         Rlgl.EnableDepthMask();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
     }
 
-    private void SetFrameUniforms(World world, Vector3 eye)
+    private static void SetFrameUniforms(World world, Vector3 eye, Program p)
     {
         var rs = world.Rendering;
         var dir = rs.sunDirection;
@@ -155,13 +186,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
             break;
         }
         var d = M(Mathx.Normalized(dir));
-        RL.SetShaderValue(_shader, _locSunDir, d, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locSunColor, new Vector3(sun.r, sun.g, sun.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.sunDir, d, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.sunColor, new Vector3(sun.r, sun.g, sun.b), ShaderUniformDataType.Vec3);
         var amb = rs.ambientColor;
-        RL.SetShaderValue(_shader, _locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_shader, _locView, M(eye), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.shader, p.view, M(eye), ShaderUniformDataType.Vec3);
         var fog = rs.fogColor;
-        RL.SetShaderValue(_shader, _locFog, new Vector4(fog.r, fog.g, fog.b, Math.Max(0f, rs.fogDensity)), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.shader, p.fog, new Vector4(fog.r, fog.g, fog.b, Math.Max(0f, rs.fogDensity)), ShaderUniformDataType.Vec4);
     }
 
     // ---- static geometry: merged once, rebuilt only when something about it changes ----
@@ -186,18 +217,80 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (sig == _staticSignature) return;
         _staticSignature = sig;
 
-        foreach (var s in _staticList) s.used = 0;
+        foreach (var c in _chunks) c.batch.Dispose();
+        _chunks.Clear();
+        var soups = new Dictionary<(BatchKey key, int queue), TriangleSoup>();
+        var order = new List<(BatchKey key, int queue)>();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r is not MeshRenderer mr || !r.isActiveAndEnabled) continue;
             var m = r.sharedMaterial;
             if (!IsStaticOpaque(r, m)) continue;
-            Append(_static, _staticList, mr, m);
+            var mesh = mr.mesh;
+            if (mesh is null || !mesh.isDrawable) continue;
+            var group = (BatchKey.Of(m), m?.renderQueue ?? PMaterial.OpaqueQueue);
+            if (!soups.TryGetValue(group, out var soup))
+            {
+                soups[group] = soup = new TriangleSoup();
+                order.Add(group);
+            }
+            soup.Append(mesh, r.transform.localToWorldMatrix, m?.color ?? Color.white);
         }
-        foreach (var s in _staticList)
-            for (var b = 0; b < s.used; b++) s.batches[b].Upload();
+        foreach (var group in order)
+            foreach (var piece in StaticChunker.Split(soups[group], ChunkSize, GpuBatch.MaxVertices))
+                _chunks.Add(new StaticChunk(group.key, group.queue, piece.ComputeBounds(), Upload(piece)));
+        if (_visible.Length < _chunks.Count) _visible = new StaticChunk[_chunks.Count];
     }
+
+    private static GpuBatch Upload(TriangleSoup piece)
+    {
+        var n = piece.vertexCount;
+        var batch = new GpuBatch(n, piece.triangleCount);
+        var first = batch.AddVertices(n);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(piece.positions).CopyTo(new Span<Vector3>(batch.positions + first, n));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(piece.normals).CopyTo(new Span<Vector3>(batch.normals + first, n));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(piece.uvs).CopyTo(new Span<Vector2>(batch.uvs + first, n));
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(piece.colors).CopyTo(new Span<uint>(batch.colors + first, n));
+        var ind = batch.indices + batch.AddTriangles(piece.triangleCount);
+        for (var i = 0; i < piece.indices.Count; i++) ind[i] = (ushort)piece.indices[i];
+        batch.Upload();
+        return batch;
+    }
+
+    /// <summary>The chunks in the view volume, by queue and then nearest first.</summary>
+    private void DrawStatic(Vector3 eye)
+    {
+        var n = 0;
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            var c = _chunks[i];
+            if (!GeometryUtility.TestPlanesAABB(_planes, c.bounds)) continue;
+            c.distance = c.bounds.SqrDistance(eye);
+            // Insertion keeps the order stable and costs nothing when it hardly changes from frame to frame.
+            var j = n++;
+            while (j > 0 && Before(c, _visible[j - 1]))
+            {
+                _visible[j] = _visible[j - 1];
+                j--;
+            }
+            _visible[j] = c;
+        }
+        BatchKey? prepared = null;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _visible[i];
+            if (prepared is not { } k || !k.Equals(c.key))
+            {
+                Prepare(c.key);
+                prepared = c.key;
+            }
+            DrawBatch(c.batch);
+            _visible[i] = null!;
+        }
+    }
+
+    private static bool Before(StaticChunk a, StaticChunk b) => a.queue != b.queue ? a.queue < b.queue : a.distance < b.distance;
 
     // ---- dynamic geometry: merged on the CPU every frame ----
 
@@ -254,14 +347,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void Prepare(BatchKey key)
     {
+        var p = key.texture is null ? _plain : _textured;
+        _material.Shader = p.shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(key.texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        RL.SetShaderValue(_shader, _locUv, new Vector4(key.offset.X, key.offset.Y, key.scale.X, key.scale.Y), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locLit, key.unlit ? 0f : 1f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_shader, _locTwoSided, key.doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.shader, p.uv, new Vector4(key.offset.X, key.offset.Y, key.scale.X, key.scale.Y), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.shader, p.lit, key.unlit ? 0f : 1f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.shader, p.twoSided, key.doubleSided ? 1f : 0f, ShaderUniformDataType.Float);
         if (key.doubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
-        Rlgl.SetBlendMode(key.blend == PBlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        // Blending reads back every covered pixel: opaque batches go without.
+        if (key.blend == PBlendMode.Opaque) Rlgl.DisableColorBlend();
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(key.blend == PBlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        }
     }
 
     private void DrawBatch(GpuBatch b)
@@ -329,20 +430,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         if (_particles.triangleCount == 0) return;
         _particles.Upload();
+        _material.Shader = _textured.shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.particle;
-        RL.SetShaderValue(_shader, _locUv, new Vector4(0f, 0f, 1f, 1f), ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_shader, _locLit, 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(_textured.shader, _textured.uv, new Vector4(0f, 0f, 1f, 1f), ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(_textured.shader, _textured.lit, 0f, ShaderUniformDataType.Float);
         Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         DrawBatch(_particles);
     }
 
     public void Dispose()
     {
-        foreach (var s in _staticList) foreach (var b in s.batches) b.Dispose();
+        foreach (var c in _chunks) c.batch.Dispose();
         foreach (var s in _dynamicList) foreach (var b in s.batches) b.Dispose();
         foreach (var b in _runs) b.Dispose();
         _particles.Dispose();
-        RL.UnloadShader(_shader);
+        RL.UnloadShader(_textured.shader);
+        RL.UnloadShader(_plain.shader);
     }
 }

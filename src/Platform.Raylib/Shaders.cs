@@ -4,6 +4,8 @@ namespace Skyball.Platform.Raylib;
 /// and positions and normals come out in the space the lights and fog are given in.</summary>
 internal static class Shaders
 {
+    // Lighting and fog are worked out per vertex: on a software rasteriser the per-pixel share of a frame
+    // dominates, and the stadium's surfaces are flat or finely split, so the difference hardly shows.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,29 +15,7 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform; // xy offset, zw scale
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0)); // zero for meshes without normals
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        uniform vec4 uvTransform;   // xy offset, zw scale
         uniform vec3 sunDirection;  // direction the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -43,23 +23,60 @@ internal static class Shaders
         uniform vec4 fogColor;      // rgb, density in a
         uniform float lit;          // 0 = unlit, 1 = lit
         uniform float twoSided;
-        out vec4 finalColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = vec3(matNormal * vec4(vertexNormal, 0.0)); // zero for meshes without normals
             float diffuse = 1.0;
-            if (dot(fragNormal, fragNormal) > 1e-6)
+            if (dot(normal, normal) > 1e-6)
             {
-                float facing = dot(normalize(fragNormal), -sunDirection);
+                float facing = dot(normalize(normal), -sunDirection);
                 diffuse = twoSided > 0.5 ? abs(facing) : max(facing, 0.0);
                 // A little wrap keeps the shaded side of round things from going flat.
                 diffuse = diffuse * 0.85 + 0.15 * (facing * 0.5 + 0.5);
             }
-            vec3 shaded = base.rgb * (ambientColor + sunColor * diffuse);
-            vec3 rgb = mix(base.rgb, shaded, lit);
-            float dist = length(viewPosition - fragPosition);
-            float fog = 1.0 - exp(-fogColor.a * dist);
-            finalColor = vec4(mix(rgb, fogColor.rgb, clamp(fog, 0.0, 1.0)), base.a);
+            fragLight = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
+            fragFog = clamp(1.0 - exp(-fogColor.a * length(viewPosition - position)), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor.rgb, fragFog), base.a);
+        }
+        """;
+
+    /// <summary>For untextured batches: the same as <see cref="LitFragment"/> without the texture fetch.</summary>
+    public const string PlainFragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform vec4 colDiffuse;
+        uniform vec4 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = fragColor * colDiffuse;
+            finalColor = vec4(mix(base.rgb * fragLight, fogColor.rgb, fragFog), base.a);
         }
         """;
 

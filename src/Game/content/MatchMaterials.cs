@@ -23,7 +23,9 @@ public sealed class MatchMaterials
 
     public MatchMaterials(RandomSource random)
     {
-        crowd = new Material(Color.white, "crowd") { mainTexture = CrowdTexture(random) };
+        // Drawn ahead of the other opaque geometry: the bands stand in front of the stands, which then
+        // fail the depth test where they are hidden instead of being shaded and painted over.
+        crowd = new Material(Color.white, "crowd") { mainTexture = CrowdTexture(random), renderQueue = Material.OpaqueQueue - 10 };
     }
 
     private static Material Additive(string name, Color color, Texture? texture) => new(color, name)
