@@ -13,9 +13,12 @@ public sealed class Physics
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _bodyScratch = new();
 
-    // Shapes of the registered colliders resolved once per step.
-    private ColliderShape[] _shapes = new ColliderShape[64];
+    // The colliders taking part in this step with their world boxes, and where the triggers among them are.
     private Collider[] _stepColliders = new Collider[64];
+    private Vector3[] _lo = new Vector3[64];
+    private Vector3[] _hi = new Vector3[64];
+    private bool[] _trigger = new bool[64];
+    private int[] _triggerAt = new int[64];
 
     // Trigger contacts of the last step and of this one; keys pair the colliders' creation indices.
     private List<Contact> _previous = new();
@@ -101,38 +104,60 @@ public sealed class Physics
         _currentKeys.Clear();
 
         var n = 0;
-        if (_shapes.Length < _colliders.Count)
+        if (_stepColliders.Length < _colliders.Count)
         {
-            _shapes = new ColliderShape[_colliders.Count * 2];
             _stepColliders = new Collider[_colliders.Count * 2];
+            _lo = new Vector3[_colliders.Count * 2];
+            _hi = new Vector3[_colliders.Count * 2];
+            _trigger = new bool[_colliders.Count * 2];
+            _triggerAt = new int[_colliders.Count * 2];
         }
+        var triggers = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled) continue;
             _stepColliders[n] = c;
-            _shapes[n] = c.GetShape();
+            ref readonly var shape = ref c.GetShape();
+            _lo[n] = shape.bounds.min;
+            _hi[n] = shape.bounds.max;
+            _trigger[n] = c.isTrigger;
+            if (c.isTrigger) _triggerAt[triggers++] = n;
             n++;
         }
 
+        // Only pairs with a trigger can touch. A trigger is tried against every later collider; any other collider
+        // against the later triggers. Pairs still come in the order of the full double loop.
+        var firstLater = 0;
         for (var i = 0; i < n; i++)
         {
-            var a = _stepColliders[i];
-            for (var j = i + 1; j < n; j++)
-            {
-                var b = _stepColliders[j];
-                if (!a.isTrigger && !b.isTrigger) continue;
-                if (!Geometry.Overlap(_shapes[i], _shapes[j])) continue;
-                if (a.sceneObject == b.sceneObject) continue;
-                // Colliders of one compound body never touch each other.
-                var ra = a.attachedRigidbody;
-                if (ra != null && ra == b.attachedRigidbody) continue;
-                var key = Key(a, b);
-                _current.Add(new Contact(a, b, key));
-                _currentKeys.Add(key);
-            }
+            while (firstLater < triggers && _triggerAt[firstLater] <= i) firstLater++;
+            if (_trigger[i])
+                for (var j = i + 1; j < n; j++) TryPair(i, j);
+            else
+                for (var k = firstLater; k < triggers; k++) TryPair(i, _triggerAt[k]);
         }
         Array.Clear(_stepColliders, 0, n);
+    }
+
+    private void TryPair(int i, int j)
+    {
+        // The boxes first, as Overlap itself would: most pairs fail here without touching the shapes.
+        var aLo = _lo[i];
+        var aHi = _hi[i];
+        var bLo = _lo[j];
+        var bHi = _hi[j];
+        if (!(aLo.X <= bHi.X && aHi.X >= bLo.X && aLo.Y <= bHi.Y && aHi.Y >= bLo.Y && aLo.Z <= bHi.Z && aHi.Z >= bLo.Z)) return;
+        var a = _stepColliders[i];
+        var b = _stepColliders[j];
+        if (!Geometry.Overlap(a.GetShape(), b.GetShape())) return;
+        if (a.sceneObject == b.sceneObject) return;
+        // Colliders of one compound body never touch each other.
+        var ra = a.attachedRigidbody;
+        if (ra != null && ra == b.attachedRigidbody) return;
+        var key = Key(a, b);
+        _current.Add(new Contact(a, b, key));
+        _currentKeys.Add(key);
     }
 
     private void ReportContacts()
@@ -178,7 +203,7 @@ public sealed class Physics
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
-            var shape = c.GetShape();
+            ref readonly var shape = ref c.GetShape();
             if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
             // Equal distances keep the earlier collider.
             if (found && d == best) continue;
