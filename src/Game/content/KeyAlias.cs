@@ -2,16 +2,24 @@ using Skyball.Platform;
 
 namespace Skyball.Game;
 
-/// <summary>A second key for a button that already has its <see cref="KeyBinding"/> (Space for Shot). It only
-/// presses: the binding keeps showing the held state, so the two never fight over it.</summary>
+/// <summary>A key that presses a button without showing on it: Space for Shot (next to its shown K), Esc for a
+/// screen's way back. It only presses, so it never fights a <see cref="KeyBinding"/> over the held look; it stays
+/// quiet while a full-screen video plays over the screen.</summary>
 public sealed class KeyAlias : Component
 {
     public Key key = Key.None;
     public Button? button;
 
+    public static KeyAlias Add(Button button, Key key) =>
+        button.sceneObject.AddComponent<KeyAlias>(a =>
+        {
+            a.key = key;
+            a.button = button;
+        });
+
     protected override void Update()
     {
-        if (button == null || key == Key.None || World.UI.focusedInputField != null) return;
+        if (button == null || key == Key.None || World.UI.focusedInputField != null || World.Services.rewardedVideo.isShowing) return;
         if (World.Input.GetKeyDown(key)) button.Press();
     }
 }

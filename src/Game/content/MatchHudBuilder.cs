@@ -56,7 +56,7 @@ public static class MatchHudBuilder
                 b.label.rectTransform.Place(UIAnchor.Center, new Vector2(0f, 6f), new Vector2(ButtonWidth, 40f));
             }
             UIBuilder.Bind(b, key, PadOf(label));
-            if (label == "Shot") b.sceneObject.AddComponent<KeyAlias>(a => { a.key = Key.Space; a.button = b; });
+            if (label == "Shot") KeyAlias.Add(b, Key.Space);
             var caption = b.transform.Find("Key")?.GetComponent<Text>();
             if (caption != null)
             {

@@ -51,6 +51,15 @@ public sealed class MatchHudLayoutTests
         Assert.Equal(1f, w.Time.timeScale);
     }
 
+    [Fact]
+    public void Escape_on_the_store_goes_back_to_the_menu()
+    {
+        var w = Create(SceneIds.Store);
+        UntilFadedIn(w);
+        PressKey(w, Key.Escape);
+        UntilScene(w, SceneIds.MainMenu, 600);
+    }
+
     private static void PressKey(World w, Key key)
     {
         w.Input.SetKey(key, true);
