@@ -52,8 +52,8 @@ public static class MatchTuning
     public const float PlayerRotationSpeed = 6f;
     public const float TwoPlayerRotationSpeed = 5f;
     public const float IntialOffset = 23f;
-    public const float BallOffset = 16f;
-    public const float PlayerOffset = 11f;
+    public const float BallOffset = 13f;
+    public const float PlayerOffset = 9f;
     public const float TwoPlayerOffsetMin = 14f;
     public const float TwoPlayerOffsetMax = 30f;
     public const float IntialHeight = 7f;
