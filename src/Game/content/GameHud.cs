@@ -11,7 +11,7 @@ public static class GameHud
     private static readonly string[] PowerNames = ["Teleportation", "ScoreMultiplier", "ElectricShockr"];
     private const float Margin = MatchHudLayout.Margin;
     /// <summary>The HUD's panels let a little of the field through; pop-ups stay opaque.</summary>
-    private static readonly Color HudPanel = FrontEndPalette.PanelDark.WithAlpha(0.82f);
+    private static readonly Color HudPanel = FrontEndPalette.PanelDark.WithAlpha(0.9f);
 
     public static GameScreen Build(World world, ScreenFader? fader = null)
     {
