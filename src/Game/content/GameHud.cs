@@ -9,6 +9,9 @@ namespace Skyball.Game;
 public static class GameHud
 {
     private static readonly string[] PowerNames = ["Teleportation", "ScoreMultiplier", "ElectricShockr"];
+    private const float Margin = MatchHudLayout.Margin;
+    /// <summary>The HUD's panels let a little of the field through; pop-ups stay opaque.</summary>
+    private static readonly Color HudPanel = FrontEndPalette.PanelDark.WithAlpha(0.9f);
 
     public static GameScreen Build(World world, ScreenFader? fader = null)
     {
@@ -16,13 +19,10 @@ public static class GameHud
         var hudCanvas = ScreenKit.Canvas(world, "HudCanvas", 10);
         var c = hudCanvas.transform;
 
-        // Team names under the match's score boxes, the difficulty under its clock.
-        var redTag = ScreenKit.Panel(c, "PlayerTeamTag", FrontEndPalette.PanelDark, UIAnchor.TopLeft, new Vector2(24f, 76f), new Vector2(170f, 32f), 10f).transform;
-        var playerTeam = ScreenKit.FillLabel(redTag, "PlayerTeam", "RED", 20, FrontEndPalette.TextLight);
-        var blueTag = ScreenKit.Panel(c, "OpponentTeamTag", FrontEndPalette.PanelDark, UIAnchor.TopRight, new Vector2(-24f, 76f), new Vector2(170f, 32f), 10f).transform;
-        var opponentTeam = ScreenKit.FillLabel(blueTag, "OpponentTeam", "BLUE", 20, FrontEndPalette.TextLight);
-        var modeTag = ScreenKit.Panel(c, "GamePlayTag", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 76f), new Vector2(140f, 32f), 10f).transform;
-        var gamePlay = ScreenKit.FillLabel(modeTag, "GamePlayText", "Easy", 20, FrontEndPalette.Gold);
+        // Team names under the match's score cards, the difficulty under its clock (places shared with the match HUD).
+        var playerTeam = Tag(c, "PlayerTeamTag", "PlayerTeam", "RED", MatchHudLayout.RedTag, MatchHudLayout.CardTagSize, FrontEndPalette.TextLight);
+        var opponentTeam = Tag(c, "OpponentTeamTag", "OpponentTeam", "BLUE", MatchHudLayout.BlueTag, MatchHudLayout.CardTagSize, FrontEndPalette.TextLight);
+        var gamePlay = Tag(c, "GamePlayTag", "GamePlayText", "Easy", MatchHudLayout.ClockTag, MatchHudLayout.ClockTagSize, FrontEndPalette.Gold);
 
         var screen = hudCanvas.sceneObject.AddComponent<GameScreen>(s =>
         {
@@ -40,9 +40,12 @@ public static class GameHud
         Color[] tints = [FrontEndPalette.Red, FrontEndPalette.Gold, FrontEndPalette.Blue];
         for (var k = 0; k < 3; k++)
         {
-            var b = ScreenKit.Button(c, PowerNames[k] + "Button", PowerNames[k] + " 0", UIAnchor.Left, new Vector2(20f, -60f + k * 62f), new Vector2(270f, 52f),
-                uses[k], FrontEndPalette.PanelDark, 20);
-            var status = ScreenKit.Panel(b.transform, "Status", tints[k], UIAnchor.Right, new Vector2(-12f, 0f), new Vector2(18f, 18f), 9f);
+            // A compact column at the left edge, clear of the top bar and the stick, so the field stays in view.
+            var b = ScreenKit.Button(c, PowerNames[k] + "Button", PowerNames[k] + " 0", UIAnchor.Left, new Vector2(Margin, -96f + k * 50f), new Vector2(214f, 42f),
+                uses[k], HudPanel, 17);
+            b.label!.rectTransform.Stretch(12f, 0f, 30f, 0f);
+            b.label.alignment = TextAnchor.MiddleLeft;
+            var status = ScreenKit.Panel(b.transform, "Status", tints[k], UIAnchor.Right, new Vector2(-12f, 0f), new Vector2(14f, 14f), 7f);
             status.raycastTarget = false;
             screen.powersTexts[k] = b.label;
             screen.powersStatus[k] = status.sceneObject;
@@ -59,13 +62,20 @@ public static class GameHud
         ScreenKit.Button(panel, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(0f, 214f), new Vector2(340f, 74f),
             () => { pause.Resume(); screen.mainMenuSceneFn(); }, FrontEndPalette.Blue, 28);
         pauseCanvas.sceneObject.SetActive(false);
-        ScreenKit.Button(c, "PauseButton", "II", UIAnchor.TopRight, new Vector2(-206f, 18f), new Vector2(60f, 54f), pause.Pause, FrontEndPalette.PanelDark, 30);
+        ScreenKit.Button(c, "PauseButton", "II", UIAnchor.TopRight, MatchHudLayout.Pause, new Vector2(MatchHudLayout.PauseSize, MatchHudLayout.PauseSize),
+            pause.Pause, HudPanel, 26);
 
         // The half-time break comes from the clock; the button stays in the scene, hidden.
-        var interval = ScreenKit.Button(c, "IntervalButton", "BREAK", UIAnchor.TopRight, new Vector2(-276f, 18f), new Vector2(120f, 54f),
+        var interval = ScreenKit.Button(c, "IntervalButton", "BREAK", UIAnchor.TopRight, new Vector2(-Margin - MatchHudLayout.PauseSize - 10f, MatchHudLayout.Top), new Vector2(120f, 52f),
             screen.intervalSceneFn, FrontEndPalette.PanelDark, 24);
         interval.sceneObject.SetActive(false);
         screen.intervalBtn = interval.sceneObject;
         return screen;
+    }
+
+    private static Text Tag(Transform c, string name, string textName, string text, Vector2 position, Vector2 size, Color color)
+    {
+        var tag = ScreenKit.Panel(c, name, HudPanel, UIAnchor.Top, position, size, 10f).transform;
+        return ScreenKit.FillLabel(tag, textName, text, MatchHudLayout.TagFontSize, color);
     }
 }

@@ -38,7 +38,8 @@ public static class GemsVideoScene
         screen.retryBtn = msg.retry;
         screen.okBtn = msg.ok;
         launcher.retryBtn = msg.retry;
-        ScreenKit.Button(canvas, FrontEndAutoplay.BackButton, "BACK", UIAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 64f),
+        var back = ScreenKit.Button(canvas, FrontEndAutoplay.BackButton, "BACK", UIAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 64f),
             screen.mainMenuScene, FrontEndPalette.PanelLight, 26);
+        KeyAlias.Add(back, Key.Escape); // Esc goes back, as the README says
     }
 }

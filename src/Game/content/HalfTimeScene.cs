@@ -32,6 +32,7 @@ public static class HalfTimeScene
         });
         ScreenKit.Button(canvas, "WatchVideoButton", "WATCH A VIDEO", UIAnchor.Top, new Vector2(190f, 430f), new Vector2(340f, 90f),
             launcher.Watch, FrontEndPalette.Blue, 30);
+        ScreenKit.Panel(canvas, "VideoHintPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(190f, 530f), new Vector2(480f, 36f), 12f).raycastTarget = false;
         ScreenKit.Label(canvas, "VideoHint", "Watch to the end and the break is over.", 24, UIAnchor.Top, new Vector2(190f, 530f), new Vector2(460f, 36f), color: FrontEndPalette.TextMuted);
 
         var screen = camera.sceneObject.AddComponent<IntervalVideoAdScreen>(s =>

@@ -126,7 +126,8 @@ public static class MainMenuScene
             ScreenKit.Button(p, "Player" + team, team, UIAnchor.TopLeft, new Vector2(60f, y), new Vector2(340f, 50f), () => menu.setPlayerTeam(team), FrontEndPalette.Red, 24);
             ScreenKit.Button(p, "Opponent" + team, team, UIAnchor.TopRight, new Vector2(-60f, y), new Vector2(340f, 50f), () => menu.setOpponentTeam(team), FrontEndPalette.Blue, 24);
         }
-        ScreenKit.Button(p, "DoneButton", "DONE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(260f, 60f), () => ClosePopup(world, menu, TeamsPopup), fontSize: 28);
+        var done = ScreenKit.Button(p, "DoneButton", "DONE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(260f, 60f), () => ClosePopup(world, menu, TeamsPopup), fontSize: 28);
+        KeyAlias.Add(done, Key.Escape);
     }
 
     private static void BuildProfilePopup(World world, MainMenu menu)
@@ -139,7 +140,8 @@ public static class MainMenuScene
         menu.profileTCEText = Line(p, "CoinsEarned", "Coins earned: 1 450", 3);
         menu.profileTMPText = Line(p, "MatchesPlayed", "Matches played: 12", 4);
         menu.profileTMWText = Line(p, "MatchesWon", "Matches won: 7", 5);
-        ScreenKit.Button(p, "CloseButton", "CLOSE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(240f, 60f), () => ClosePopup(world, menu, ProfilePopup), fontSize: 28);
+        var close = ScreenKit.Button(p, "CloseButton", "CLOSE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(240f, 60f), () => ClosePopup(world, menu, ProfilePopup), fontSize: 28);
+        KeyAlias.Add(close, Key.Escape);
     }
 
     private static Text Line(Transform parent, string name, string text, int row) =>

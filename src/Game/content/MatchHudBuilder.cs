@@ -22,13 +22,18 @@ public static class MatchHudBuilder
     {
         var canvas = UIBuilder.Canvas(world, "matchCanvas", 0);
 
-        var red = UIBuilder.Panel(canvas, "redScore", UILayout.At(UIAnchor.TopLeft, new Vector2(24f, 18f), new Vector2(170f, 54f)), RedDark.WithAlpha(0.85f));
+        // Scoreboard: the team cards either side of the clock (the front end's HUD hangs the names under them).
+        var red = Card(canvas, "redScore", MatchHudLayout.RedScore, MatchHudLayout.ScoreSize, Red);
         var playerScore = UIBuilder.Text(red, "playerScoreText", UILayout.Fill, "RED 0", ScoreFontSize, TextAnchor.MiddleCenter, Color.white);
-        var blue = UIBuilder.Panel(canvas, "blueScore", UILayout.At(UIAnchor.TopRight, new Vector2(-24f, 18f), new Vector2(170f, 54f)), BlueDark.WithAlpha(0.85f));
+        playerScore.bold = true;
+        var blue = Card(canvas, "blueScore", MatchHudLayout.BlueScore, MatchHudLayout.ScoreSize, Blue);
         var opponentScore = UIBuilder.Text(blue, "opponentScoreText", UILayout.Fill, "BLUE 0", ScoreFontSize, TextAnchor.MiddleCenter, Color.white);
-        var clock = UIBuilder.Panel(canvas, "clock", UILayout.At(UIAnchor.Top, new Vector2(0f, 14f), new Vector2(140f, 58f)), new Color(0f, 0f, 0f, 0.55f));
-        var timer = UIBuilder.Text(clock, "timerText", UILayout.Fill, InitialClockText, ClockFontSize, TextAnchor.MiddleCenter, Color.white);
+        opponentScore.bold = true;
+        var clock = Card(canvas, "clock", MatchHudLayout.Clock, MatchHudLayout.ClockSize, FrontEndPalette.PanelDark);
+        var timer = UIBuilder.Text(clock, "timerText", UILayout.Fill, InitialClockText, ClockFontSize, TextAnchor.MiddleCenter, FrontEndPalette.TextLight);
+        timer.bold = true;
 
+        // Action buttons in the palette, each with its key on a chip in the corner; hover brightens, press darkens.
         var buttons = new Button[MatchControls.Buttons.Length];
         for (var i = 0; i < buttons.Length; i++)
         {
@@ -39,13 +44,35 @@ public static class MatchHudBuilder
                 "Shot" => ball.shootEvent,
                 _ => ball.snatchEvent,
             };
-            var pos = new Vector2(-30f - (buttons.Length - 1 - i) * 150f, -34f);
-            var b = UIBuilder.Button(canvas, label + "Button", UILayout.At(UIAnchor.BottomRight, pos, new Vector2(132f, 86f)), label, press,
-                ButtonColor(label), 28);
-            if (b.label != null) b.label.color = Color.white;
-            UIBuilder.Bind(b, key);
+            var size = new Vector2(ButtonWidth, ButtonHeight);
+            var pos = new Vector2(-ButtonMargin - (buttons.Length - 1 - i) * (ButtonWidth + ButtonGap), -ButtonMargin);
+            var b = UIBuilder.Button(canvas, label + "Button", UILayout.At(UIAnchor.BottomRight, pos, size), label, press, ButtonColor(label), 28);
+            b.colors = FrontEndPalette.ButtonColors;
+            if (b.targetGraphic is Image face) face.cornerRadius = 18f;
+            if (b.label != null)
+            {
+                b.label.color = label == "Shot" ? FrontEndPalette.TextDark : FrontEndPalette.TextLight;
+                b.label.bold = true;
+                b.label.rectTransform.Place(UIAnchor.Center, new Vector2(0f, 6f), new Vector2(ButtonWidth, 40f));
+            }
+            UIBuilder.Bind(b, key, PadOf(label));
+            if (label == "Shot") KeyAlias.Add(b, Key.Space);
             var caption = b.transform.Find("Key")?.GetComponent<Text>();
-            if (caption != null) caption.color = new Color(1f, 1f, 1f, 0.8f);
+            if (caption != null)
+            {
+                // The key name sits on a dark chip near the bottom edge so it reads on every button colour.
+                var chip = UIBuilder.Panel(b, "KeyChip", UILayout.At(UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(40f, 24f)),
+                    new Color(0f, 0f, 0f, 0.35f));
+                chip.cornerRadius = 8f;
+                chip.raycastTarget = false;
+                caption.transform.SetParent(chip.transform, false);
+                caption.rectTransform.Stretch();
+                caption.fontSize = 17;
+                caption.bold = true;
+                caption.alignment = TextAnchor.MiddleCenter;
+                caption.color = FrontEndPalette.TextLight;
+                caption.text = KeyBinding.KeyName(key); // the pad's buttons are in the README; the chip stays short
+            }
             buttons[i] = b;
         }
 
@@ -66,10 +93,30 @@ public static class MatchHudBuilder
         };
     }
 
+    private const float ButtonWidth = 128f;
+    private const float ButtonHeight = 92f;
+    private const float ButtonGap = 14f;
+    private const float ButtonMargin = 28f;
+
+    private static Image Card(Canvas canvas, string name, Vector2 position, Vector2 size, Color color)
+    {
+        var img = UIBuilder.Panel(canvas, name, UILayout.At(UIAnchor.Top, position, size), color);
+        img.cornerRadius = MatchHudLayout.Corner;
+        return img;
+    }
+
+    /// <summary>The pad's face buttons as the README lists them: A passes, B shoots, X snatches.</summary>
+    private static PadButton PadOf(string label) => label switch
+    {
+        "Pass" => PadButton.FaceDown,
+        "Shot" => PadButton.FaceRight,
+        _ => PadButton.FaceLeft,
+    };
+
     private static Color ButtonColor(string label) => label switch
     {
-        "Pass" => new Color(0.15f, 0.55f, 0.3f, 0.85f),
-        "Shot" => new Color(0.8f, 0.45f, 0.1f, 0.85f),
-        _ => new Color(0.55f, 0.2f, 0.6f, 0.85f),
+        "Pass" => FrontEndPalette.Blue.WithAlpha(0.9f),
+        "Shot" => FrontEndPalette.Gold.WithAlpha(0.92f),
+        _ => FrontEndPalette.Red.WithAlpha(0.9f),
     };
 }

@@ -8,9 +8,10 @@ public static class MatchTuning
 {
     // ---- teams ----
     public const int TeamSize = 4;
-    public static readonly Color Red = Color.FromHex(0xD8322A);
+    // The team colours are the front end's, so the match and the menus read as one game.
+    public static readonly Color Red = FrontEndPalette.Red;
     public static readonly Color RedDark = Color.FromHex(0x7A1612);
-    public static readonly Color Blue = Color.FromHex(0x2A62D8);
+    public static readonly Color Blue = FrontEndPalette.Blue;
     public static readonly Color BlueDark = Color.FromHex(0x12307A);
 
     // ---- stadium (elliptical plan, semi-axes along x and z; play band in y) ----
@@ -51,8 +52,8 @@ public static class MatchTuning
     public const float PlayerRotationSpeed = 6f;
     public const float TwoPlayerRotationSpeed = 5f;
     public const float IntialOffset = 23f;
-    public const float BallOffset = 16f;
-    public const float PlayerOffset = 11f;
+    public const float BallOffset = 13f;
+    public const float PlayerOffset = 9f;
     public const float TwoPlayerOffsetMin = 14f;
     public const float TwoPlayerOffsetMax = 30f;
     public const float IntialHeight = 7f;

@@ -26,14 +26,19 @@ public static class MenuBackdrop
             b.iterations = 1;
             b.enabled = false;
         });
-        if (orbit) cam.AddComponent<BackdropOrbit>();
+        // Far and high enough that the whole floor stays in frame as a small lit pitch behind the panels.
+        if (orbit) cam.AddComponent<BackdropOrbit>(o =>
+        {
+            o.radius = 64f;
+            o.height = 30f;
+        });
         else
         {
-            cam.transform.position = new Vector3(0f, 17f, -50f);
+            cam.transform.position = new Vector3(0f, 30f, -64f);
             cam.transform.LookAt(new Vector3(0f, 1f, 0f));
         }
 
-        Shape(world, "Floor", BackdropMeshes.Ellipse(24f, 34f), new Color(0.09f, 0.28f, 0.2f, 1f), Vector3.Zero, Quaternion.Identity);
+        Shape(world, "Floor", BackdropMeshes.Ellipse(24f, 34f), new Color(0.07f, 0.22f, 0.17f, 1f), Vector3.Zero, Quaternion.Identity);
         var ring = BackdropMeshes.Torus(2.2f, 0.28f);
         foreach (var spot in RingSpots)
         {

@@ -22,6 +22,8 @@ public static class ResultScene
         ScreenKit.Label(canvas, "Title", won ? "YOU WIN!" : "YOU LOSE", 84, UIAnchor.Top, new Vector2(0f, 40f), new Vector2(900f, 100f),
             color: won ? FrontEndPalette.Gold : FrontEndPalette.TextLight, bold: true);
         ScoreBoard.Build(canvas, 165f);
+        // The rewards sit on a plate of their own so the backdrop's rings never cross them.
+        ScreenKit.Panel(canvas, "RewardsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 394f), new Vector2(720f, 56f), 18f).raycastTarget = false;
         var coins = ScreenKit.Label(canvas, "CoinsText", won ? "+100 coins" : "+20 coins", 32, UIAnchor.Top, new Vector2(-160f, 400f), new Vector2(300f, 44f), color: FrontEndPalette.Gold, bold: true);
         var exp = ScreenKit.Label(canvas, "ExpointText", won ? "+150 XP" : "+40 XP", 32, UIAnchor.Top, new Vector2(160f, 400f), new Vector2(300f, 44f), bold: true);
 

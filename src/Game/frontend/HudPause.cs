@@ -3,7 +3,7 @@ using Skyball.Platform;
 namespace Skyball.Game;
 
 /// <summary>The HUD's pause: freezes game time and shows the pause panel; leaving the match un-freezes first
-/// so the fade-out can run.</summary>
+/// so the fade-out can run. Esc toggles it.</summary>
 public sealed class HudPause : Component
 {
     public SceneObject? panel;
@@ -25,6 +25,14 @@ public sealed class HudPause : Component
         _paused = false;
         Time.timeScale = 1f;
         panel?.SetActive(false);
+    }
+
+    /// <summary>Esc pauses, and resumes from the pause panel (it never closes the window).</summary>
+    protected override void Update()
+    {
+        if (!World.Input.GetKeyDown(Key.Escape) || World.UI.focusedInputField != null) return;
+        if (_paused) Resume();
+        else Pause();
     }
 
     protected override void OnDestroy()

@@ -147,6 +147,7 @@ public sealed class StandInVideoPlayer : Component
         close.rectTransform.Place(UIAnchor.TopRight, new Vector2(-24f, 24f), new Vector2(150f, 56f));
         close.cornerRadius = 10f;
         var button = close.sceneObject.AddComponent<Button>();
+        button.targetGraphic = close; // so hover and press show
         button.colors = FrontEndPalette.ButtonColors;
         button.onClick.AddListener(CloseEarly);
         var text = Label(close.sceneObject, "Label", "CLOSE  X", 24, UIAnchor.Center, Vector2.Zero, Vector2.Zero);

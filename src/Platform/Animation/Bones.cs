@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyball.Platform;
 
@@ -7,7 +8,10 @@ namespace Skyball.Platform;
 /// state's pose need only write the bones it moves.</summary>
 public sealed class Bones
 {
+    private const int RecentSlots = 64;
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly string?[] _recentName = new string?[RecentSlots];
+    private readonly int[] _recentIndex = new int[RecentSlots];
     private Transform[] _bones = new Transform[8];
     private Vector3[] _restPosition = new Vector3[8];
     private Quaternion[] _restRotation = new Quaternion[8];
@@ -29,6 +33,18 @@ public sealed class Bones
     /// <summary>Index of the bone for <see cref="Get"/>, or −1 when the model has none by that name.</summary>
     public int IndexOf(string name)
     {
+        // Pose code asks for the same literal names every frame: a slot keyed by the string instance answers
+        // those without hashing the text.
+        var slot = RuntimeHelpers.GetHashCode(name) & (RecentSlots - 1);
+        if (ReferenceEquals(_recentName[slot], name)) return _recentIndex[slot];
+        var i = Lookup(name);
+        _recentName[slot] = name;
+        _recentIndex[slot] = i;
+        return i;
+    }
+
+    private int Lookup(string name)
+    {
         if (_index.TryGetValue(name, out var i)) return i;
         var t = root.name == name ? root : root.FindDeep(name);
         i = t is null ? -1 : Add(t);
@@ -42,6 +58,7 @@ public sealed class Bones
     public void Clear()
     {
         _index.Clear();
+        Array.Clear(_recentName);
         Array.Clear(_bones, 0, count);
         count = 0;
     }

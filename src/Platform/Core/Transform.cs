@@ -13,7 +13,10 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix and the world rotation are brought up to date separately, each when first read: most
+    // moving transforms (bones) only ever have their matrix read, for their renderer's bounds.
     private bool _dirty = true;
+    private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -156,6 +159,12 @@ public sealed class Transform
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary><see cref="localToWorldMatrix"/> without the copy, for the engine's per-frame passes.</summary>
+    internal ref readonly Matrix4x4 worldMatrixRef
+    {
+        get { Refresh(); return ref _localToWorld; }
+    }
+
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -173,7 +182,7 @@ public sealed class Transform
 
     public Quaternion rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get { RefreshRotation(); return _worldRotation; }
         set => localRotation = _parent is null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
@@ -259,20 +268,36 @@ public sealed class Transform
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
 
+    // A transform whose matrix and rotation are both stale has stale descendants too (refreshing one refreshes
+    // its parents first), so the walk stops there.
     private void MarkDirty()
     {
         version++;
-        if (_dirty) return;
+        if (_dirty && _rotationDirty) return;
         _dirty = true;
+        _rotationDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
     {
         version++;
-        if (_dirty) return;
+        if (_dirty && _rotationDirty) return;
         _dirty = true;
+        _rotationDirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+    }
+
+    private void RefreshRotation()
+    {
+        if (!_rotationDirty) return;
+        if (_parent is null) _worldRotation = _localRotation;
+        else
+        {
+            _parent.RefreshRotation();
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+        }
+        _rotationDirty = false;
     }
 
     private void Refresh()
@@ -280,21 +305,16 @@ public sealed class Transform
         if (!_dirty) return;
         // Scale × rotation × translation written out: the rotation's rows scaled, the position as the last row
         // (the same numbers as the two products, without them; this runs for every moving bone every frame).
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        // Whole rows at a time: element-wise writes followed by vector reads stall on store forwarding.
+        var rot = Matrix4x4.CreateFromQuaternion(_localRotation);
         var sc = _localScale;
-        local.M11 *= sc.X; local.M12 *= sc.X; local.M13 *= sc.X;
-        local.M21 *= sc.Y; local.M22 *= sc.Y; local.M23 *= sc.Y;
-        local.M31 *= sc.Z; local.M32 *= sc.Z; local.M33 *= sc.Z;
-        local.M41 = _localPosition.X; local.M42 = _localPosition.Y; local.M43 = _localPosition.Z;
-        if (_parent is null)
-        {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-        }
+        var local = Matrix4x4.Create(rot.X * new Vector4(sc.X, sc.X, sc.X, 1f), rot.Y * new Vector4(sc.Y, sc.Y, sc.Y, 1f),
+            rot.Z * new Vector4(sc.Z, sc.Z, sc.Z, 1f), new Vector4(_localPosition, 1f));
+        if (_parent is null) _localToWorld = local;
         else
         {
-            _localToWorld = local * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _parent.Refresh();
+            _localToWorld = local * _parent._localToWorld;
         }
         _dirty = false;
     }

@@ -6,13 +6,30 @@ namespace Skyball.Platform;
 /// both ends and is never less than the diameter.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
-    public float height { get; set; } = 2f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; shapeParamsVersion++; }
+    }
+
+    public float height
+    {
+        get => _height;
+        set { _height = value; shapeParamsVersion++; }
+    }
 
     /// <summary>The local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
-    public int direction { get; set; } = 1;
+    public int direction
+    {
+        get => _direction;
+        set { _direction = value; shapeParamsVersion++; }
+    }
 
-    internal override ColliderShape GetShape()
+    private protected override ColliderShape BuildShape()
     {
         var t = transform;
         var s = Vector3.Abs(t.lossyScale);

@@ -9,8 +9,20 @@ public abstract class Collider : Component
     /// <summary>A trigger reports contacts (enter, stay, exit) instead of blocking anything.</summary>
     public bool isTrigger { get; set; }
 
+    private Vector3 _center;
+    private ColliderShape _shape;
+    private int _shapeTransformVersion = -1;
+    private int _shapeParamsVersion = -1;
+
     /// <summary>Offset of the shape in the object's local space.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 center
+    {
+        get => _center;
+        set { _center = value; shapeParamsVersion++; }
+    }
+
+    /// <summary>Bumped by every setter the shape depends on, so the cached world shape is rebuilt.</summary>
+    private protected int shapeParamsVersion { get; set; }
 
     internal bool registered { get; set; }
 
@@ -33,8 +45,22 @@ public abstract class Collider : Component
         return true;
     }
 
-    /// <summary>The shape in world space, from the transform as it stands now.</summary>
-    internal abstract ColliderShape GetShape();
+    /// <summary>The shape in world space, from the transform as it stands now. Kept until the transform (or one
+    /// above it) or a shape setting changes: most colliders are stadium walls that never move, and ray casts
+    /// and the trigger pass ask for every shape many times a frame.</summary>
+    internal ref readonly ColliderShape GetShape()
+    {
+        var tv = transform.version;
+        if (tv != _shapeTransformVersion || shapeParamsVersion != _shapeParamsVersion)
+        {
+            _shape = BuildShape();
+            _shapeTransformVersion = transform.version;
+            _shapeParamsVersion = shapeParamsVersion;
+        }
+        return ref _shape;
+    }
+
+    private protected abstract ColliderShape BuildShape();
 
     protected internal override void OnEnable() => World.Physics.Register(this);
     protected internal override void OnDisable() => World.Physics.Unregister(this);

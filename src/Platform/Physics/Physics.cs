@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skyball.Platform;
 
@@ -13,9 +14,34 @@ public sealed class Physics
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _bodyScratch = new();
 
-    // Shapes of the registered colliders resolved once per step.
-    private ColliderShape[] _shapes = new ColliderShape[64];
+    // The colliders taking part in this step with their world boxes, and where the triggers among them are.
+    // Boxes are kept axis by axis (all colliders, and the triggers gathered), so one collider's box is compared
+    // with eight others at once.
     private Collider[] _stepColliders = new Collider[64];
+    private bool[] _trigger = new bool[64];
+    private int[] _triggerAt = new int[64];
+    private AxisBoxes _all = new(64);
+    private AxisBoxes _triggers = new(64);
+
+    private sealed class AxisBoxes(int capacity)
+    {
+        public readonly float[] lx = new float[capacity], ly = new float[capacity], lz = new float[capacity];
+        public readonly float[] hx = new float[capacity], hy = new float[capacity], hz = new float[capacity];
+
+        public void Set(int i, in Bounds b)
+        {
+            var lo = b.min;
+            var hi = b.max;
+            lx[i] = lo.X; ly[i] = lo.Y; lz[i] = lo.Z;
+            hx[i] = hi.X; hy[i] = hi.Y; hz[i] = hi.Z;
+        }
+
+        public void Copy(int from, AxisBoxes to, int at)
+        {
+            to.lx[at] = lx[from]; to.ly[at] = ly[from]; to.lz[at] = lz[from];
+            to.hx[at] = hx[from]; to.hy[at] = hy[from]; to.hz[at] = hz[from];
+        }
+    }
 
     // Trigger contacts of the last step and of this one; keys pair the colliders' creation indices.
     private List<Contact> _previous = new();
@@ -101,38 +127,89 @@ public sealed class Physics
         _currentKeys.Clear();
 
         var n = 0;
-        if (_shapes.Length < _colliders.Count)
+        if (_stepColliders.Length < _colliders.Count)
         {
-            _shapes = new ColliderShape[_colliders.Count * 2];
             _stepColliders = new Collider[_colliders.Count * 2];
+            _trigger = new bool[_colliders.Count * 2];
+            _triggerAt = new int[_colliders.Count * 2];
+            _all = new AxisBoxes(_colliders.Count * 2);
+            _triggers = new AxisBoxes(_colliders.Count * 2);
         }
+        var triggers = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled) continue;
             _stepColliders[n] = c;
-            _shapes[n] = c.GetShape();
+            _all.Set(n, c.GetShape().bounds);
+            _trigger[n] = c.isTrigger;
+            if (c.isTrigger)
+            {
+                _all.Copy(n, _triggers, triggers);
+                _triggerAt[triggers++] = n;
+            }
             n++;
         }
 
+        // Only pairs with a trigger can touch. A trigger is tried against every later collider; any other collider
+        // against the later triggers. Pairs still come in the order of the full double loop.
+        var firstLater = 0;
         for (var i = 0; i < n; i++)
         {
-            var a = _stepColliders[i];
-            for (var j = i + 1; j < n; j++)
-            {
-                var b = _stepColliders[j];
-                if (!a.isTrigger && !b.isTrigger) continue;
-                if (!Geometry.Overlap(_shapes[i], _shapes[j])) continue;
-                if (a.sceneObject == b.sceneObject) continue;
-                // Colliders of one compound body never touch each other.
-                var ra = a.attachedRigidbody;
-                if (ra != null && ra == b.attachedRigidbody) continue;
-                var key = Key(a, b);
-                _current.Add(new Contact(a, b, key));
-                _currentKeys.Add(key);
-            }
+            while (firstLater < triggers && _triggerAt[firstLater] <= i) firstLater++;
+            if (_trigger[i]) Sweep(i, _all, i + 1, n, null);
+            else Sweep(i, _triggers, firstLater, triggers, _triggerAt);
         }
         Array.Clear(_stepColliders, 0, n);
+    }
+
+    /// <summary>Tries collider <paramref name="i"/> against the boxes <paramref name="from"/> to <paramref name="to"/>
+    /// of <paramref name="boxes"/> (step indices through <paramref name="map"/> when given), in order. The box test
+    /// is the one Overlap starts with, so most pairs end here without touching the shapes.</summary>
+    private void Sweep(int i, AxisBoxes boxes, int from, int to, int[]? map)
+    {
+        float alx = _all.lx[i], aly = _all.ly[i], alz = _all.lz[i], ahx = _all.hx[i], ahy = _all.hy[i], ahz = _all.hz[i];
+        var k = from;
+        if (Vector256.IsHardwareAccelerated && to - from >= 8)
+        {
+            var vlx = Vector256.Create(alx); var vly = Vector256.Create(aly); var vlz = Vector256.Create(alz);
+            var vhx = Vector256.Create(ahx); var vhy = Vector256.Create(ahy); var vhz = Vector256.Create(ahz);
+            for (; k + 8 <= to; k += 8)
+            {
+                var m = Vector256.LessThanOrEqual(vlx, Load(boxes.hx, k)) & Vector256.GreaterThanOrEqual(vhx, Load(boxes.lx, k)) &
+                        Vector256.LessThanOrEqual(vly, Load(boxes.hy, k)) & Vector256.GreaterThanOrEqual(vhy, Load(boxes.ly, k)) &
+                        Vector256.LessThanOrEqual(vlz, Load(boxes.hz, k)) & Vector256.GreaterThanOrEqual(vhz, Load(boxes.lz, k));
+                var bits = m.ExtractMostSignificantBits();
+                while (bits != 0)
+                {
+                    var j = k + BitOperations.TrailingZeroCount(bits);
+                    bits &= bits - 1;
+                    TryPair(i, map is null ? j : map[j]);
+                }
+            }
+        }
+        for (; k < to; k++)
+        {
+            if (alx <= boxes.hx[k] && ahx >= boxes.lx[k] && aly <= boxes.hy[k] && ahy >= boxes.ly[k] &&
+                alz <= boxes.hz[k] && ahz >= boxes.lz[k])
+                TryPair(i, map is null ? k : map[k]);
+        }
+    }
+
+    private static Vector256<float> Load(float[] a, int at) => Vector256.Create<float>(a.AsSpan(at, 8));
+
+    private void TryPair(int i, int j)
+    {
+        var a = _stepColliders[i];
+        var b = _stepColliders[j];
+        if (!Geometry.Overlap(a.GetShape(), b.GetShape())) return;
+        if (a.sceneObject == b.sceneObject) return;
+        // Colliders of one compound body never touch each other.
+        var ra = a.attachedRigidbody;
+        if (ra != null && ra == b.attachedRigidbody) return;
+        var key = Key(a, b);
+        _current.Add(new Contact(a, b, key));
+        _currentKeys.Add(key);
     }
 
     private void ReportContacts()
@@ -178,7 +255,7 @@ public sealed class Physics
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
-            var shape = c.GetShape();
+            ref readonly var shape = ref c.GetShape();
             if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
             // Equal distances keep the earlier collider.
             if (found && d == best) continue;

@@ -19,7 +19,10 @@ public static class GeometryUtility
         {
             var n = planes[i].Normal;
             var r = e.X * MathF.Abs(n.X) + e.Y * MathF.Abs(n.Y) + e.Z * MathF.Abs(n.Z);
-            if (Vector3.Dot(n, c) + planes[i].D + r < 0f) return false;
+            // The dot product spelt out: the same sum in the same order, without the packed dot instruction,
+            // whose latency made this loop the costliest part of the visibility pass.
+            var dot = n.X * c.X + n.Y * c.Y + n.Z * c.Z;
+            if (dot + planes[i].D + r < 0f) return false;
         }
         return true;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Skyball.Platform;
 
@@ -14,6 +15,7 @@ public sealed class RenderSystem
     private readonly List<ParticleSystem> _particleSystems = new();
     private readonly List<Light> _lights = new();
     private Plane[] _planes = new Plane[6 * 4];
+    private Frustum[] _frusta = new Frustum[4];
     private Camera[] _planeCameras = new Camera[4];
     private int _planeCameraCount;
 
@@ -146,8 +148,11 @@ public sealed class RenderSystem
             {
                 Array.Resize(ref _planeCameras, _planeCameras.Length * 2);
                 Array.Resize(ref _planes, _planes.Length * 2);
+                Array.Resize(ref _frusta, _frusta.Length * 2);
             }
-            c.CalculateFrustumPlanes(_planes.AsSpan(_planeCameraCount * 6, 6));
+            var planes = _planes.AsSpan(_planeCameraCount * 6, 6);
+            c.CalculateFrustumPlanes(planes);
+            _frusta[_planeCameraCount] = new Frustum(planes);
             _planeCameras[_planeCameraCount++] = c;
         }
     }
@@ -155,7 +160,48 @@ public sealed class RenderSystem
     private bool SeenByAny(SceneObject o, Bounds b)
     {
         for (var i = 0; i < _planeCameraCount; i++)
-            if (_planeCameras[i].Sees(o) && GeometryUtility.TestPlanesAABB(_planes.AsSpan(i * 6, 6), b)) return true;
+            if (_planeCameras[i].Sees(o) && (Vector256.IsHardwareAccelerated
+                    ? _frusta[i].Holds(b)
+                    : GeometryUtility.TestPlanesAABB(_planes.AsSpan(i * 6, 6), b)))
+                return true;
         return false;
+    }
+
+    /// <summary>A camera's six planes laid out lane by lane, so one box is tested against all of them at once. Each
+    /// lane computes what <see cref="GeometryUtility.TestPlanesAABB"/> computes for its plane, in the same order.</summary>
+    private readonly struct Frustum
+    {
+        private readonly Vector256<float> _nx, _ny, _nz, _d, _ax, _ay, _az;
+
+        public Frustum(ReadOnlySpan<Plane> planes)
+        {
+            Span<float> nx = stackalloc float[8], ny = stackalloc float[8], nz = stackalloc float[8], d = stackalloc float[8];
+            // The two spare lanes hold a plane every box lies in front of.
+            d[6] = d[7] = 1f;
+            for (var i = 0; i < 6; i++)
+            {
+                var n = planes[i].Normal;
+                nx[i] = n.X;
+                ny[i] = n.Y;
+                nz[i] = n.Z;
+                d[i] = planes[i].D;
+            }
+            _nx = Vector256.Create<float>(nx);
+            _ny = Vector256.Create<float>(ny);
+            _nz = Vector256.Create<float>(nz);
+            _d = Vector256.Create<float>(d);
+            _ax = Vector256.Abs(_nx);
+            _ay = Vector256.Abs(_ny);
+            _az = Vector256.Abs(_nz);
+        }
+
+        public bool Holds(in Bounds b)
+        {
+            var c = b.center;
+            var e = b.extents;
+            var r = _ax * Vector256.Create(e.X) + _ay * Vector256.Create(e.Y) + _az * Vector256.Create(e.Z);
+            var dot = _nx * Vector256.Create(c.X) + _ny * Vector256.Create(c.Y) + _nz * Vector256.Create(c.Z);
+            return Vector256.LessThan(dot + _d + r, Vector256<float>.Zero) == Vector256<float>.Zero;
+        }
     }
 }

@@ -107,7 +107,7 @@ public abstract class Renderer : Component
         var tv = transform.version;
         if (tv != _boundsTransformVersion || localVersion != _boundsLocalVersion || local != _boundsLocal)
         {
-            _worldBounds = TransformBounds(local, transform.localToWorldMatrix);
+            _worldBounds = TransformBounds(local, in transform.worldMatrixRef);
             _boundsTransformVersion = tv;
             _boundsLocalVersion = localVersion;
             _boundsLocal = local;
@@ -117,7 +117,10 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The box that holds <paramref name="local"/> once carried through <paramref name="m"/> (row vectors).</summary>
-    public static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    public static Bounds TransformBounds(Bounds local, Matrix4x4 m) => TransformBounds(local, in m);
+
+    // By reference: a copied matrix is rebuilt on the stack element by element and then read back as rows.
+    internal static Bounds TransformBounds(Bounds local, in Matrix4x4 m)
     {
         var c = Vector3.Transform(local.center, m);
         var e = local.extents;

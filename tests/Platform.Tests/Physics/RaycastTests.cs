@@ -126,4 +126,30 @@ public class RaycastTests
         Assert.Equal(Vector3.Normalize(h.point - ball.transform.position), h.normal);
         Assert.Equal(5f - 0.8f, h.distance, 4);
     }
+
+    [Fact]
+    public void WorldShapesFollowLaterChangesOfTheColliderAndItsParents()
+    {
+        // Shapes are kept between queries; every change a shape depends on must still show in the next one.
+        var world = Row();
+        var wall = world.Find("wall")!.GetComponent<BoxCollider>()!;
+        world.Find("post")!.GetComponent<CapsuleCollider>()!.enabled = false;
+        float Distance() => world.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 20f, false) ? h.distance : -1f;
+        Assert.Equal(5.5f, Distance(), 4);
+
+        wall.size = new Vector3(4f, 4f, 3f);
+        Assert.Equal(4.5f, Distance(), 4);
+        wall.center = new Vector3(0f, 0f, 1f);
+        Assert.Equal(5.5f, Distance(), 4);
+
+        var holder = world.CreateObject("holder");
+        wall.transform.SetParent(holder.transform, true);
+        holder.transform.position = new Vector3(0f, 0f, -2f);
+        Assert.Equal(3.5f, Distance(), 4);
+        holder.transform.localScale = new Vector3(1f, 1f, 2f);
+        // Offset from the holder, centre offset and depth all doubled: the box spans z 9 to 15.
+        Assert.Equal(9f, Distance(), 4);
+        holder.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Assert.Equal(-1f, Distance(), 4);
+    }
 }

@@ -91,4 +91,29 @@ public class VisibilityTests
         for (var i = 0; i < 120; i++) s.world.Step(1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_pass_agrees_with_the_plane_test_at_the_edges_of_the_view()
+    {
+        // Boxes scattered across the view's edges and corners, near and far plane included, some rotated.
+        var s = new RenderTestScene();
+        s.camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.2f, 0.1f);
+        var rnd = new RandomSource(3);
+        var boxes = new List<MeshRenderer>();
+        for (var i = 0; i < 400; i++)
+        {
+            var r = s.AddBox("b" + i, new Vector3(rnd.Range(-60f, 60f), rnd.Range(-40f, 40f), rnd.Range(-5f, 1100f)), rnd.Range(0.1f, 6f));
+            r.transform.rotation = Quaternion.CreateFromYawPitchRoll(rnd.Range(0f, 6f), rnd.Range(0f, 6f), 0f);
+            boxes.Add(r);
+        }
+        s.world.Step(1f / 60f);
+        var planes = GeometryUtility.CalculateFrustumPlanes(s.camera);
+        var seen = 0;
+        foreach (var r in boxes)
+        {
+            Assert.Equal(GeometryUtility.TestPlanesAABB(planes, r.bounds), r.isVisible);
+            if (r.isVisible) seen++;
+        }
+        Assert.InRange(seen, 20, 380);
+    }
 }
