@@ -157,7 +157,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         UpdateStatic(renderers);
         FillDynamic(renderers, eye);
         for (var i = 0; i < _dynamicList.Count; i++) DrawSlot(_dynamicList[i]);
-        ViewVolume.Planes(camera, aspect, _planes);
+        camera.CalculateFrustumPlanes(aspect, _planes);
         DrawStatic(eye);
 
         Rlgl.DisableDepthMask();

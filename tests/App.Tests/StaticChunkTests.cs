@@ -76,7 +76,7 @@ public sealed class StaticChunkTests
             c.farClipPlane = 600f;
         });
         var planes = new Plane[6];
-        ViewVolume.Planes(camera, 16f / 9f, planes);
+        camera.CalculateFrustumPlanes(16f / 9f, planes);
 
         var box = new Bounds(new Vector3(x, y, z), new Vector3(4f, 4f, 4f));
         Assert.Equal(seen, GeometryUtility.TestPlanesAABB(planes, box));

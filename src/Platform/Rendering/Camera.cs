@@ -51,31 +51,32 @@ public sealed class Camera : Component
 
     /// <summary>Camera space to clip space (row vectors): clip x, y right and up; w = depth for perspective;
     /// normalised depth runs −1 at the near plane to +1 at the far plane.</summary>
-    public Matrix4x4 projectionMatrix
+    public Matrix4x4 projectionMatrix => ProjectionMatrixFor(aspect);
+
+    /// <summary>The projection at another aspect (a render target drawn at a size other than the window's).</summary>
+    public Matrix4x4 ProjectionMatrixFor(float drawAspect)
     {
-        get
+        var n = MathF.Max(1e-4f, nearClipPlane);
+        var f = MathF.Max(n * 2f, farClipPlane);
+        var m = new Matrix4x4();
+        if (orthographic)
         {
-            float n = nearClipPlane, f = farClipPlane;
-            var m = new Matrix4x4();
-            if (orthographic)
-            {
-                m.M11 = 1f / (orthographicSize * aspect);
-                m.M22 = 1f / orthographicSize;
-                m.M33 = 2f / (f - n);
-                m.M43 = -(f + n) / (f - n);
-                m.M44 = 1f;
-            }
-            else
-            {
-                var cot = 1f / MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad);
-                m.M11 = cot / aspect;
-                m.M22 = cot;
-                m.M33 = (f + n) / (f - n);
-                m.M34 = 1f;
-                m.M43 = -2f * f * n / (f - n);
-            }
-            return m;
+            m.M11 = 1f / (orthographicSize * drawAspect);
+            m.M22 = 1f / orthographicSize;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1f;
         }
+        else
+        {
+            var cot = 1f / MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad);
+            m.M11 = cot / drawAspect;
+            m.M22 = cot;
+            m.M33 = (f + n) / (f - n);
+            m.M34 = 1f;
+            m.M43 = -2f * f * n / (f - n);
+        }
+        return m;
     }
 
     private float TanHalf => MathF.Tan(fieldOfView * 0.5f * Mathx.Deg2Rad);
@@ -158,10 +159,13 @@ public sealed class Camera : Component
     }
 
     /// <summary>Writes the six planes (see <see cref="CalculateFrustumPlanes()"/>) without allocating.</summary>
-    public void CalculateFrustumPlanes(Span<Plane> into)
+    public void CalculateFrustumPlanes(Span<Plane> into) => CalculateFrustumPlanes(aspect, into);
+
+    /// <summary>The six planes for the picture drawn at <paramref name="drawAspect"/>.</summary>
+    public void CalculateFrustumPlanes(float drawAspect, Span<Plane> into)
     {
         if (into.Length < 6) throw new ArgumentException("Six planes are needed.", nameof(into));
-        var m = viewMatrix * projectionMatrix;
+        var m = viewMatrix * ProjectionMatrixFor(drawAspect);
         var cx = new Vector4(m.M11, m.M21, m.M31, m.M41);
         var cy = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var cz = new Vector4(m.M13, m.M23, m.M33, m.M43);
