@@ -24,10 +24,10 @@ public static class MathHelper
     /// <summary>A point anywhere in the middle of the play ellipse.</summary>
     public static Vector3 getRandomPoint(RandomSource random)
     {
-        float z = IntDraw(random, 40, -40);
+        float z = random.Range(40, -40);
         var b = MathF.Sqrt((z * -16f * z + 160000f) / 100f);
         var x = random.Range(b, -b);
-        float y = IntDraw(random, 10, -10);
+        float y = random.Range(10, -10);
         return new Vector3(x, y, z);
     }
 
@@ -69,7 +69,7 @@ public static class MathHelper
         float h = heightBound;
         float y;
         if (p.Y < h && p.Y > -h) y = random.Range(p.Y - h, p.Y + h);
-        else y = IntDraw(random, -heightBound, heightBound);
+        else y = random.Range(-heightBound, heightBound);
         var lead = cameraForwardZ * cameraLeadZ;
         var z = Mathx.Clamp(random.Range(p.Z + lead - 0.5f * lead, p.Z + lead + lead), -100f, 100f);
         var d = MathF.Sqrt(z * z * 1600f / -12100f + 1600f);
@@ -80,8 +80,8 @@ public static class MathHelper
     /// <summary>A resting point in the side's own half.</summary>
     public static Vector3 getIdlePoint(RandomSource random, int heightBound, string team)
     {
-        float y = IntDraw(random, heightBound, -heightBound);
-        float z = team == "playerTeam" ? IntDraw(random, -100, 0) : IntDraw(random, 0, 100);
+        float y = random.Range(heightBound, -heightBound);
+        float z = team == "playerTeam" ? random.Range(-100, 0) : random.Range(0, 100);
         var c = MathF.Sqrt((z * -16f * z + 160000f) / 100f);
         var x = random.Range(c, -c);
         return new Vector3(x, y, z);
@@ -98,15 +98,6 @@ public static class MathHelper
         if (!(p.X > 0f)) xT = -xT;
         if (MathF.Abs(p.Z - zT) > 5f) return 0;
         return xT > 0f ? -1 : 1;
-    }
-
-    /// <summary>Integer draw that includes <paramref name="first"/> and excludes <paramref name="second"/>,
-    /// whichever of the two is larger.</summary>
-    public static int IntDraw(RandomSource random, int first, int second)
-    {
-        if (first == second) return first;
-        if (first < second) return random.Range(first, second);
-        return first - random.Range(0, first - second);
     }
 
     // Unlike MathF.Min, a NaN first argument loses: the comparison is false and the second one is taken.

@@ -135,9 +135,9 @@ public class AutoMoveState : FSMState
         var r = random.Range(0f, 0.4f);
         var k = (int)(r * 10f);
         if (k <= 2) return rings[k].position;
-        float x = MathHelper.IntDraw(random, -10, 10);
-        float y = MathHelper.IntDraw(random, 12, 0);
-        float z = MathHelper.IntDraw(random, zFirst, zSecond);
+        float x = random.Range(-10, 10);
+        float y = random.Range(12, 0);
+        float z = random.Range(zFirst, zSecond);
         return new Vector3(x, y, z);
     }
 

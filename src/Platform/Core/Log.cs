@@ -16,8 +16,6 @@ public sealed class Log
     /// <summary>Raised for every line with message, stack trace and type.</summary>
     public event Action<string, string, LogType>? messageReceived;
 
-    /// <summary>Also write each line to standard error (the app turns this on).</summary>
-    public bool echo { get; set; }
     public int maxKept { get; set; } = 5000;
 
     public int infos { get; private set; }
@@ -63,7 +61,6 @@ public sealed class Log
             default: errors++; break;
         }
         if (_entries.Count < maxKept) _entries.Add(new LogEntry(type, message, stack, _world?.Time.frameCount ?? 0));
-        if (echo) Console.Error.WriteLine($"[{type}] {message}" + (stack.Length > 0 ? "\n" + stack : ""));
         if (_notifying || messageReceived is null) return;
         _notifying = true;
         try { messageReceived(message, stack, type); }

@@ -20,7 +20,7 @@ public sealed class RandomSource
     public int Range(int first, int second)
     {
         if (first == second) return first;
-        return first < second ? _random.Next(first, second) : second + 1 + _random.Next(0, first - second);
+        return first < second ? _random.Next(first, second) : first - _random.Next(0, first - second);
     }
 
     /// <summary>A uniformly distributed point inside the unit sphere.</summary>

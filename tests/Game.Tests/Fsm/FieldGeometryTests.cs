@@ -38,7 +38,7 @@ public class FieldGeometryTests
         var seenFirst = false;
         for (var i = 0; i < Draws; i++)
         {
-            var v = MathHelper.IntDraw(random, first, second);
+            var v = random.Range(first, second);
             Assert.NotEqual(second, v);
             Assert.InRange(v, Math.Min(first, second), Math.Max(first, second));
             seenFirst |= v == first;
