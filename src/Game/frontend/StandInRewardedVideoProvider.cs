@@ -13,6 +13,7 @@ public sealed class StandInRewardedVideoProvider : IRewardedVideoProvider
     private readonly World _world;
     private SceneObject? _target;
     private string _method = "";
+    private StandInVideoPlayer? _player;
 
     public StandInRewardedVideoProvider(World world, StandInVideoSettings settings)
     {
@@ -53,12 +54,14 @@ public sealed class StandInRewardedVideoProvider : IRewardedVideoProvider
     }
 
     // The player lives in the current scene: a scene change ends any video in progress.
+    // Only this provider makes the player, so it keeps it rather than search the scene every frame (keys ask
+    // whether a video shows).
     private StandInVideoPlayer? Player(bool create)
     {
-        var o = _world.Find(PlayerObjectName);
-        var p = o?.GetComponent<StandInVideoPlayer>();
-        if (p != null || !create) return p;
-        o = _world.CreateObject(PlayerObjectName);
-        return o.AddComponent<StandInVideoPlayer>(c => c.provider = this);
+        if (_player is { destroyed: false }) return _player;
+        _player = null;
+        if (!create) return null;
+        var o = _world.CreateObject(PlayerObjectName);
+        return _player = o.AddComponent<StandInVideoPlayer>(c => c.provider = this);
     }
 }

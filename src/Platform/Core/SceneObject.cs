@@ -31,6 +31,8 @@ public sealed class SceneObject
     internal bool destroyPending { get; set; }
     internal bool persistent { get; set; }
     internal int creationIndex { get; set; }
+    /// <summary>How many live components hear OnBecameVisible/OnBecameInvisible.</summary>
+    internal int visibilityListeners { get; set; }
 
     public IReadOnlyList<Component> components => _components;
 

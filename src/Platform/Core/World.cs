@@ -9,6 +9,8 @@ public sealed class World
 {
     private enum Phase { FixedUpdate, Update, LateUpdate, OnGUI, Animate }
 
+    // The override flags hold one per phase, then whether the type hears its renderers' visibility.
+    private const int HearsVisibility = 5;
     private static readonly Dictionary<Type, bool[]> OverrideCache = new();
     private static readonly object OverrideLock = new();
 
@@ -223,8 +225,9 @@ public sealed class World
     {
         c.creationIndex = _componentCounter++;
         var flags = Overrides(c.GetType());
-        for (var p = 0; p < flags.Length; p++)
+        for (var p = 0; p < _phase.Length; p++)
             if (flags[p]) _phase[p].Add(c);
+        if (flags[HearsVisibility]) c.sceneObject.visibilityListeners++;
         if (_buildDepth > 0) _toAwake.Add(c);
         else Wake(c);
     }
@@ -291,7 +294,8 @@ public sealed class World
             bool DeclaredAnimate() =>
                 t.GetMethod(nameof(Component.EngineAnimate), flags, [typeof(float)])?.DeclaringType != typeof(Component);
             f = [Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
-                 Declared(nameof(Component.OnGUI)), DeclaredAnimate()];
+                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(),
+                 Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible))];
             OverrideCache[t] = f;
             return f;
         }
@@ -454,6 +458,7 @@ public sealed class World
         c.destroyed = true;
         Routines.StopAll(c);
         c.sceneObject.RemoveComponent(c);
+        if (Overrides(c.GetType())[HearsVisibility]) c.sceneObject.visibilityListeners--;
         _listsDirty = true;
     }
 

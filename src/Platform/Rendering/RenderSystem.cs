@@ -106,19 +106,32 @@ public sealed class RenderSystem
     internal void UpdateVisibility()
     {
         CachePlanes();
+        // A headless run has nobody to tell about most renderers: only objects whose components hear the
+        // change are worked out here, the rest when asked (which also leaves their bone matrices unbuilt).
+        var trackAll = _world.Renderer != null;
         var n = _renderers.Count;
         var anyRemoved = false;
         for (var i = 0; i < n && i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            var visible = !r.removePending && r.isActiveAndEnabled && r.TryGetWorldBounds(out var b) && SeenByAny(r.sceneObject, b);
             if (r.removePending) anyRemoved = true;
-            if (visible == r.isVisible) continue;
-            r.isVisible = visible;
+            if (!trackAll && r.sceneObject.visibilityListeners == 0)
+            {
+                r.visibilityTracked = false;
+                r.trackedVisible = false;
+                continue;
+            }
+            r.visibilityTracked = true;
+            var visible = InView(r);
+            if (visible == r.trackedVisible) continue;
+            r.trackedVisible = visible;
             if (!r.sceneObject.destroyed) _world.DispatchVisibility(r.sceneObject, visible);
         }
         if (anyRemoved) Compact();
     }
+
+    internal bool InView(Renderer r) =>
+        !r.removePending && r.isActiveAndEnabled && r.TryGetWorldBounds(out var b) && SeenByAny(r.sceneObject, b);
 
     private void Compact()
     {
@@ -126,7 +139,7 @@ public sealed class RenderSystem
         for (var i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (r.removePending && !r.isVisible)
+            if (r.removePending && !r.trackedVisible)
             {
                 r.registered = false;
                 r.removePending = false;

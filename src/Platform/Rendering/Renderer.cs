@@ -77,8 +77,13 @@ public abstract class Renderer : Component
     }
 
     /// <summary>True while some enabled camera's view volume holds the world bounds (updated once per frame
-    /// after LateUpdate).</summary>
-    public bool isVisible { get; internal set; }
+    /// after LateUpdate). Where nothing draws the world or hears this object's visibility, the pass skips it and
+    /// the answer is worked out when asked, against the cameras of the last pass.</summary>
+    public bool isVisible => visibilityTracked ? trackedVisible : World.Rendering.InView(this);
+
+    /// <summary>Whether the last pass computed <see cref="trackedVisible"/>.</summary>
+    internal bool visibilityTracked;
+    internal bool trackedVisible;
 
     /// <summary>Order among blended renderers of the same queue: higher draws later.</summary>
     public int sortingOrder { get; set; }

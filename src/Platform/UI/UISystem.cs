@@ -186,7 +186,9 @@ public sealed class UISystem
         SortIfDirty();
         var input = _world.Input;
         var screen = input.mousePosition;
-        var hitGraphic = RaycastGraphic(screen, out var hitCanvas);
+        // A pointer left of or above the window (where a headless run keeps it) is over nothing.
+        Canvas? hitCanvas = null;
+        var hitGraphic = screen.X < 0f || screen.Y < 0f ? null : RaycastGraphic(screen, out hitCanvas);
         var hit = hitGraphic?.sceneObject;
         var down = input.GetMouseButtonDown(0);
         var eventCanvas = _pressActive && !down ? _pressCanvas ?? hitCanvas : hitCanvas;

@@ -78,6 +78,32 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_listener_added_or_removed_later_hears_from_the_current_state()
+    {
+        // Nobody listens at first, so the pass leaves the box alone; asking still answers.
+        var s = new RenderTestScene();
+        var r = s.AddBox("box", new Vector3(0f, 0f, 10f));
+        s.world.Step(1f / 60f);
+        Assert.True(r.isVisible);
+
+        var probe = r.sceneObject.AddComponent<VisibilityProbe>();
+        s.world.Step(1f / 60f);
+        Assert.Equal((1, 0), (probe.becameVisible, probe.becameInvisible));
+
+        s.world.Destroy(probe);
+        s.world.Step(1f / 60f);
+        r.transform.position = new Vector3(0f, 0f, -10f);
+        s.world.Step(1f / 60f);
+        Assert.False(r.isVisible);
+
+        var second = r.sceneObject.AddComponent<VisibilityProbe>();
+        r.transform.position = new Vector3(0f, 0f, 10f);
+        s.world.Step(1f / 60f);
+        Assert.Equal((1, 0), (probe.becameVisible, probe.becameInvisible));
+        Assert.Equal((1, 0), (second.becameVisible, second.becameInvisible));
+    }
+
+    [Fact]
     public void Steady_frames_allocate_nothing()
     {
         var s = new RenderTestScene();
