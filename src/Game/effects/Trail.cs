@@ -104,7 +104,8 @@ public sealed class Trail : Component
             return;
         }
         if (!_renderer!.enabled) _renderer.enabled = true;
-        Rebuild(now);
+        // The samples are kept either way; only a drawn world needs the strip.
+        if (World.Rendering.isDrawn) Rebuild(now);
     }
 
     private void Insert(Vector3 p, float t)

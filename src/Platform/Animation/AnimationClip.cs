@@ -29,6 +29,7 @@ public sealed class AnimationClip
 
     /// <summary>Events ordered by time (ties keep the order they were added in).</summary>
     public IReadOnlyList<AnimationEvent> events => _events;
+    internal List<AnimationEvent> eventList => _events;
 
     public AnimationClip AddEvent(AnimationEvent e)
     {

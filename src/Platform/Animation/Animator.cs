@@ -237,7 +237,7 @@ public sealed class Animator : Component
         var step = dt * speed;
         if (!(step > 0f)) return;
         // A controller is meant to be complete when assigned; one grown afterwards is picked up here.
-        if (_values.Length != _controller.parameters.Count || _layers.Length != _controller.layers.Count) Rebind();
+        if (_values.Length != _controller.parameterList.Count || _layers.Length != _controller.layerList.Count) Rebind();
         for (var i = 0; i < _layers.Length; i++)
         {
             AdvanceLayer(i, _layers[i], step);
@@ -282,18 +282,18 @@ public sealed class Animator : Component
         if (cur > prev || (inclusive && cur >= prev)) FireEvents(l, st, prev, cur, inclusive, version);
         if (l.version != version || !isActiveAndEnabled) return;
 
-        var layer = _controller!.layers[index];
-        var t = Pick(layer.anyStateTransitions, st, true, l, prevLoops + (double)prev, prevLoops + (double)cur, inclusive)
-                ?? Pick(st.transitions, st, false, l, prevLoops + (double)prev, prevLoops + (double)cur, inclusive);
+        var layer = _controller!.layerList[index];
+        var t = Pick(layer.anyStateList, st, true, l, prevLoops + (double)prev, prevLoops + (double)cur, inclusive)
+                ?? Pick(st.transitionList, st, false, l, prevLoops + (double)prev, prevLoops + (double)cur, inclusive);
         if (t is null) return;
-        var conds = t.conditions;
+        var conds = t.conditionList;
         for (var c = 0; c < conds.Count; c++)
-            if (_controller.parameters[conds[c].parameterIndex].type == AnimatorControllerParameterType.Trigger)
+            if (_controller.parameterList[conds[c].parameterIndex].type == AnimatorControllerParameterType.Trigger)
                 _values[conds[c].parameterIndex] = 0f;
         Enter(l, t.destination, t.offset, t.duration, true);
     }
 
-    private AnimatorStateTransition? Pick(IReadOnlyList<AnimatorStateTransition> list, AnimatorState current, bool anyState,
+    private AnimatorStateTransition? Pick(List<AnimatorStateTransition> list, AnimatorState current, bool anyState,
         LayerRuntime l, double from, double to, bool inclusive)
     {
         for (var i = 0; i < list.Count; i++)
@@ -301,7 +301,7 @@ public sealed class Animator : Component
             var t = list[i];
             if (anyState && t.destination == current && !t.canTransitionToSelf) continue;
             if (t.hasExitTime && !ExitTimeMet(t.exitTime, current.loop, l, from, to, inclusive)) continue;
-            if (ConditionsHold(t.conditions)) return t;
+            if (ConditionsHold(t.conditionList)) return t;
         }
         return null;
     }
@@ -316,7 +316,7 @@ public sealed class Animator : Component
         return e + k <= to + 1e-6;
     }
 
-    private bool ConditionsHold(IReadOnlyList<AnimatorCondition> conds)
+    private bool ConditionsHold(List<AnimatorCondition> conds)
     {
         for (var i = 0; i < conds.Count; i++)
         {
@@ -336,7 +336,7 @@ public sealed class Animator : Component
 
     private void FireEvents(LayerRuntime l, AnimatorState st, float prev, float cur, bool inclusive, int version)
     {
-        var events = st.clip?.events;
+        var events = st.clip?.eventList;
         if (events is null || events.Count == 0) return;
         var lastLoop = st.loop ? (int)MathF.Floor(cur) : 0;
         // A frame spans at most a few loops; beyond that only the last ones are replayed.
@@ -374,7 +374,7 @@ public sealed class Animator : Component
             if (blending && i > 0) l.Capture(b!, l.preRotation, l.prePosition);
             if (pose != null)
             {
-                var w = i == 0 ? 1f : Mathx.Clamp01(_controller!.layers[i].weight);
+                var w = i == 0 ? 1f : Mathx.Clamp01(_controller!.layerList[i].weight);
                 pose(this, l.PoseTime, w);
             }
             if (blending) l.Blend(b!, Mathx.SmoothStep(0f, 1f, l.blendElapsed / l.blendDuration), i > 0);

@@ -17,6 +17,9 @@ public sealed class AnimatorController
     public string name { get; }
     public IReadOnlyList<AnimatorControllerParameter> parameters => _parameters;
     public IReadOnlyList<AnimatorControllerLayer> layers => _layers;
+    // The animator reads these every frame; the lists themselves spare it the interface calls.
+    internal List<AnimatorControllerParameter> parameterList => _parameters;
+    internal List<AnimatorControllerLayer> layerList => _layers;
     public AnimatorControllerLayer baseLayer => _layers[0];
 
     /// <summary>Default state of the base layer.</summary>

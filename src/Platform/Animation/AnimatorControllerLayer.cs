@@ -22,6 +22,7 @@ public sealed class AnimatorControllerLayer
     public float weight { get; set; }
     public IReadOnlyList<AnimatorState> states => _states;
     public IReadOnlyList<AnimatorStateTransition> anyStateTransitions => _anyState;
+    internal List<AnimatorStateTransition> anyStateList => _anyState;
 
     /// <summary>The state entered first; the first state added unless set.</summary>
     public AnimatorState? defaultState { get; set; }

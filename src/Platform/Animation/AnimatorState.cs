@@ -21,6 +21,8 @@ public sealed class AnimatorState
     public AnimationClip? clip { get; set; }
     public float speed { get; set; }
     public IReadOnlyList<AnimatorStateTransition> transitions => _transitions;
+    // The animator walks these every frame; the list itself spares it the interface calls.
+    internal List<AnimatorStateTransition> transitionList => _transitions;
 
     internal float length => clip?.length ?? 1f;
     internal bool loop => clip?.loop ?? false;

@@ -25,6 +25,7 @@ public sealed class AnimatorStateTransition
     /// <summary>For any-state transitions: whether it may restart the state it leads to.</summary>
     public bool canTransitionToSelf { get; set; } = true;
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
+    internal List<AnimatorCondition> conditionList => _conditions;
 
     /// <summary>Adds a condition on a trigger (set) or a bool (true).</summary>
     public AnimatorStateTransition When(string parameter) => When(parameter, AnimatorConditionMode.If, 0f);

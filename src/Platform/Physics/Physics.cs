@@ -251,11 +251,19 @@ public sealed class Physics
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
         var found = false;
         var best = maxDistance;
+        // A hit within reach lies in the box around the reachable segment, so a short probe skips most shapes on
+        // their bounds alone (padded against rounding).
+        var reach = float.IsFinite(maxDistance);
+        var end = origin + dir * (reach ? maxDistance : 0f);
+        var pad = new Vector3(1e-3f);
+        var segMin = Vector3.Min(origin, end) - pad;
+        var segMax = Vector3.Max(origin, end) + pad;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
             ref readonly var shape = ref c.GetShape();
+            if (reach && !Touches(shape.bounds, segMin, segMax)) continue;
             if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
             // Equal distances keep the earlier collider.
             if (found && d == best) continue;
@@ -264,6 +272,13 @@ public sealed class Physics
             hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
         }
         return found;
+    }
+
+    private static bool Touches(in Bounds b, Vector3 min, Vector3 max)
+    {
+        var c = b.center;
+        var e = b.extents;
+        return Vector3.Max(Vector3.Abs(c - Vector3.Clamp(c, min, max)) - e, Vector3.Zero) == Vector3.Zero;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>

@@ -21,6 +21,9 @@ public sealed class RenderSystem
 
     internal RenderSystem(World world) => _world = world;
 
+    /// <summary>True while a backend draws this world each frame; false when headless.</summary>
+    public bool isDrawn => _world.Renderer != null;
+
     public IReadOnlyList<Camera> cameras => _cameras;
     public IReadOnlyList<Renderer> renderers => _renderers;
     public IReadOnlyList<ParticleSystem> particleSystems => _particleSystems;
@@ -108,7 +111,7 @@ public sealed class RenderSystem
         CachePlanes();
         // A headless run has nobody to tell about most renderers: only objects whose components hear the
         // change are worked out here, the rest when asked (which also leaves their bone matrices unbuilt).
-        var trackAll = _world.Renderer != null;
+        var trackAll = isDrawn;
         var n = _renderers.Count;
         var anyRemoved = false;
         for (var i = 0; i < n && i < _renderers.Count; i++)

@@ -41,6 +41,45 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_short_reach_finds_what_the_full_ray_finds_within_it()
+    {
+        // Rotated and scaled shapes all around; every probe must agree with the unlimited ray cut at its reach.
+        var world = new World();
+        var rnd = new RandomSource(11);
+        for (var i = 0; i < 60; i++)
+        {
+            var o = world.CreateObject("s" + i);
+            o.transform.position = new Vector3(rnd.Range(-20f, 20f), rnd.Range(-8f, 8f), rnd.Range(-20f, 20f));
+            o.transform.rotation = Quaternion.CreateFromYawPitchRoll(rnd.Range(0f, 6f), rnd.Range(0f, 6f), rnd.Range(0f, 6f));
+            o.transform.localScale = new Vector3(rnd.Range(0.5f, 2f), rnd.Range(0.5f, 2f), rnd.Range(0.5f, 2f));
+            switch (i % 3)
+            {
+                case 0: o.AddComponent<BoxCollider>(b => b.size = new Vector3(rnd.Range(0.2f, 6f), rnd.Range(0.2f, 6f), rnd.Range(0.2f, 6f))); break;
+                case 1: o.AddComponent<SphereCollider>(c => c.radius = rnd.Range(0.2f, 3f)); break;
+                default: o.AddComponent<CapsuleCollider>(c => { c.radius = rnd.Range(0.2f, 1.5f); c.height = rnd.Range(0.5f, 6f); }); break;
+            }
+        }
+        var hits = 0;
+        for (var k = 0; k < 500; k++)
+        {
+            var origin = new Vector3(rnd.Range(-25f, 25f), rnd.Range(-10f, 10f), rnd.Range(-25f, 25f));
+            var dir = new Vector3(rnd.Range(-1f, 1f), rnd.Range(-1f, 1f), rnd.Range(-1f, 1f));
+            if (dir.LengthSquared() < 1e-4f) continue;
+            var all = world.Physics.RaycastAll(origin, dir);
+            // Reaches at and just around the hit distances test the edge of the cut.
+            var reach = all.Length > 0 && k % 2 == 0 ? all[0].distance : rnd.Range(0.5f, 30f);
+            var expected = all.FirstOrDefault(h => h.distance <= reach);
+            var hit = world.Physics.Raycast(origin, dir, out var h, reach);
+            Assert.Equal(expected.collider != null, hit);
+            if (!hit) continue;
+            hits++;
+            Assert.Same(expected.collider, h.collider);
+            Assert.Equal(expected.distance, h.distance);
+        }
+        Assert.InRange(hits, 50, 500);
+    }
+
+    [Fact]
     public void RaycastAllListsEveryHitNearestFirst()
     {
         var world = Row();
