@@ -2,8 +2,8 @@ using Skyball.Platform;
 
 namespace Skyball.Game;
 
-/// <summary>The background music, synthesized once at start-up: a bright eight-bar loop of bass, chords and
-/// a lead line that ends where it begins.</summary>
+/// <summary>The background music: a bright eight-bar loop of bass, chords and a lead line that ends where it
+/// begins, synthesized once when first played.</summary>
 public static class MenuMusic
 {
     private const float Bpm = 116f;
@@ -31,11 +31,19 @@ public static class MenuMusic
 
     private static AudioClip Make()
     {
+        var rate = ClipSynth.DefaultSampleRate;
+        var samples = Math.Max(ClipSynth.SequenceSampleCount(Lead, Bpm, rate),
+            Math.Max(ClipSynth.SequenceSampleCount(Bass, Bpm, rate), ClipSynth.SequenceSampleCount(Arp, Bpm, rate)));
+        return AudioClip.CreateDeferred("menuMusic", samples, rate, Synthesize);
+    }
+
+    private static float[] Synthesize()
+    {
         var lead = ClipSynth.Sequence(Lead, Bpm, Waveform.Square, 0.16f);
         var bass = ClipSynth.Sequence(Bass, Bpm, Waveform.Triangle, 0.35f);
         var arp = ClipSynth.Sequence(Arp, Bpm, Waveform.Saw, 0.07f);
         var mix = ClipSynth.Mix(lead, bass, arp);
         ClipSynth.Normalize(mix, 0.6f);
-        return ClipSynth.ToClip("menuMusic", mix);
+        return mix;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Skyball.Platform;
 
@@ -296,9 +297,8 @@ public sealed class Animator : Component
     private AnimatorStateTransition? Pick(List<AnimatorStateTransition> list, AnimatorState current, bool anyState,
         LayerRuntime l, double from, double to, bool inclusive)
     {
-        for (var i = 0; i < list.Count; i++)
+        foreach (var t in CollectionsMarshal.AsSpan(list))
         {
-            var t = list[i];
             if (anyState && t.destination == current && !t.canTransitionToSelf) continue;
             if (t.hasExitTime && !ExitTimeMet(t.exitTime, current.loop, l, from, to, inclusive)) continue;
             if (ConditionsHold(t.conditionList)) return t;
@@ -318,9 +318,8 @@ public sealed class Animator : Component
 
     private bool ConditionsHold(List<AnimatorCondition> conds)
     {
-        for (var i = 0; i < conds.Count; i++)
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(conds))
         {
-            var c = conds[i];
             var v = _values[c.parameterIndex];
             var ok = c.mode switch
             {

@@ -85,7 +85,7 @@ public sealed class Bones
         {
             var b = _bones[i];
             if (b.localPosition != _restPosition[i] || b.localRotation != _restRotation[i])
-                b.SetLocalPositionAndRotation(_restPosition[i], _restRotation[i]);
+                b.SetLocalPoseUnchecked(_restPosition[i], _restRotation[i]);
         }
     }
 }

@@ -80,9 +80,7 @@ public static class ClipSynth
         float amplitude = 0.3f, int sampleRate = DefaultSampleRate, float attack = 0.005f, float release = 0.04f)
     {
         var beat = 60f / MathF.Max(1f, bpm);
-        var total = 0;
-        for (var i = 0; i < notes.Length; i++) total += SampleCount(notes[i].beats * beat, sampleRate);
-        var s = new float[total];
+        var s = new float[SequenceSampleCount(notes, bpm, sampleRate)];
         var at = 0;
         for (var i = 0; i < notes.Length; i++)
         {
@@ -98,15 +96,34 @@ public static class ClipSynth
         return s;
     }
 
+    /// <summary>How many samples <see cref="Sequence(ReadOnlySpan{ValueTuple{int, float}}, float, Waveform, float, int, float, float)"/>
+    /// makes of these notes.</summary>
+    public static int SequenceSampleCount(ReadOnlySpan<(int note, float beats)> notes, float bpm, int sampleRate = DefaultSampleRate)
+    {
+        var beat = 60f / MathF.Max(1f, bpm);
+        var total = 0;
+        for (var i = 0; i < notes.Length; i++) total += SampleCount(notes[i].beats * beat, sampleRate);
+        return total;
+    }
+
+    /// <summary>How many samples the text melody <paramref name="notes"/> makes (see <see cref="Sequence(string, float, Waveform, float, int)"/>).</summary>
+    public static int SequenceSampleCount(string notes, float bpm, int sampleRate = DefaultSampleRate) =>
+        SequenceSampleCount(ParseNotes(notes), bpm, sampleRate);
+
     /// <summary>A melody written as text: notes like "C4", "F#3", "Bb2" or "-" for a rest, separated by spaces,
     /// each optionally followed by ":beats" (default 1), e.g. "C4 E4 G4:2 - C5:0.5".</summary>
     public static float[] Sequence(string notes, float bpm, Waveform wave = Waveform.Square, float amplitude = 0.3f,
         int sampleRate = DefaultSampleRate)
     {
+        return Sequence(ParseNotes(notes), bpm, wave, amplitude, sampleRate);
+    }
+
+    private static (int note, float beats)[] ParseNotes(string notes)
+    {
         var parts = notes.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var list = new (int note, float beats)[parts.Length];
         for (var i = 0; i < parts.Length; i++) list[i] = ParseNote(parts[i]);
-        return Sequence(list, bpm, wave, amplitude, sampleRate);
+        return list;
     }
 
     /// <summary>"C#4:2" → (61, 2); "-" → rest.</summary>

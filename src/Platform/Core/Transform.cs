@@ -152,6 +152,14 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>Writes a pose the engine knows to be normalised (a bone's rest), skipping the normalisation.</summary>
+    internal void SetLocalPoseUnchecked(Vector3 pos, Quaternion unitRotation)
+    {
+        _localPosition = pos;
+        _localRotation = unitRotation;
+        MarkDirty();
+    }
+
     // ---- world values ----
 
     public Matrix4x4 localToWorldMatrix

@@ -22,6 +22,8 @@ public sealed class World
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private int _buildDepth;
+    /// <summary>Live components, world-wide, that hear OnBecameVisible/OnBecameInvisible.</summary>
+    internal int visibilityListeners { get; private set; }
     private int _objectCounter;
     private int _componentCounter;
     private float _fixedAccumulator;
@@ -227,7 +229,11 @@ public sealed class World
         var flags = Overrides(c.GetType());
         for (var p = 0; p < _phase.Length; p++)
             if (flags[p]) _phase[p].Add(c);
-        if (flags[HearsVisibility]) c.sceneObject.visibilityListeners++;
+        if (flags[HearsVisibility])
+        {
+            c.sceneObject.visibilityListeners++;
+            visibilityListeners++;
+        }
         if (_buildDepth > 0) _toAwake.Add(c);
         else Wake(c);
     }
@@ -458,7 +464,11 @@ public sealed class World
         c.destroyed = true;
         Routines.StopAll(c);
         c.sceneObject.RemoveComponent(c);
-        if (Overrides(c.GetType())[HearsVisibility]) c.sceneObject.visibilityListeners--;
+        if (Overrides(c.GetType())[HearsVisibility])
+        {
+            c.sceneObject.visibilityListeners--;
+            visibilityListeners--;
+        }
         _listsDirty = true;
     }
 

@@ -18,6 +18,8 @@ public sealed class RenderSystem
     private Frustum[] _frusta = new Frustum[4];
     private Camera[] _planeCameras = new Camera[4];
     private int _planeCameraCount;
+    private bool _trackedLastPass;
+    private bool _removalsPending;
 
     internal RenderSystem(World world) => _world = world;
 
@@ -100,7 +102,9 @@ public sealed class RenderSystem
     // Kept in the list until the next visibility pass, which reports it invisible first.
     internal void Unregister(Renderer r)
     {
-        if (r.registered) r.removePending = true;
+        if (!r.registered) return;
+        r.removePending = true;
+        _removalsPending = true;
     }
 
     /// <summary>Once per frame after LateUpdate: a renderer is visible while it is enabled on an active object,
@@ -112,6 +116,12 @@ public sealed class RenderSystem
         // A headless run has nobody to tell about most renderers: only objects whose components hear the
         // change are worked out here, the rest when asked (which also leaves their bone matrices unbuilt).
         var trackAll = isDrawn;
+        if (!trackAll && _world.visibilityListeners == 0 && !_trackedLastPass)
+        {
+            if (_removalsPending) Compact();
+            return;
+        }
+        var tracked = false;
         var n = _renderers.Count;
         var anyRemoved = false;
         for (var i = 0; i < n && i < _renderers.Count; i++)
@@ -125,11 +135,13 @@ public sealed class RenderSystem
                 continue;
             }
             r.visibilityTracked = true;
+            tracked = true;
             var visible = InView(r);
             if (visible == r.trackedVisible) continue;
             r.trackedVisible = visible;
             if (!r.sceneObject.destroyed) _world.DispatchVisibility(r.sceneObject, visible);
         }
+        _trackedLastPass = tracked;
         if (anyRemoved) Compact();
     }
 
@@ -138,6 +150,7 @@ public sealed class RenderSystem
 
     private void Compact()
     {
+        _removalsPending = false;
         var w = 0;
         for (var i = 0; i < _renderers.Count; i++)
         {

@@ -62,4 +62,34 @@ public class AudioSourceTests
         Assert.Equal(2000, s.Length);
         Assert.Equal(0f, s[^1]);
     }
+
+    [Fact]
+    public void A_deferred_clip_plays_its_length_without_being_made_and_is_made_once_when_read()
+    {
+        var made = 0;
+        var clip = AudioClip.CreateDeferred("later", 4000, 8000, () =>
+        {
+            made++;
+            return ClipSynth.Tone(440f, 0.6f, sampleRate: 8000); // longer than promised: cut to 4000
+        });
+        var world = new World();
+        var src = world.CreateObject("music").AddComponent<AudioSource>(a => a.clip = clip);
+        for (var i = 0; i < 27; i++) world.Step(1f / 60f);
+        Assert.True(src.isPlaying);
+        for (var i = 0; i < 4; i++) world.Step(1f / 60f);
+        Assert.False(src.isPlaying);
+        Assert.Equal((0, false, 0.5f), (made, clip.isMade, clip.length));
+
+        Assert.Equal(4000, clip.data.Length);
+        Assert.Equal(ClipSynth.Tone(440f, 0.6f, sampleRate: 8000).AsSpan(0, 4000).ToArray(), clip.data.ToArray());
+        _ = clip.data;
+        Assert.Equal(1, made);
+    }
+
+    [Fact]
+    public void Sequence_sample_count_matches_the_sequence_made()
+    {
+        const string tune = "C4 E4:0.5 G4:0.25 -:1.5 C5:0.33";
+        Assert.Equal(ClipSynth.Sequence(tune, 116f).Length, ClipSynth.SequenceSampleCount(tune, 116f));
+    }
 }
