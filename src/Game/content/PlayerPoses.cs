@@ -173,46 +173,56 @@ internal static class PlayerPoses
 
     // ---- the stance onto the bones ----
 
+    // The bones a stance writes, looked up once per model.
+    private static readonly string[] StanceBones =
+    [
+        PlayerFigure.RootBone, "Hips", "Spine0", "Spine1", "Spine2", "Spine3", "Neck", "Head", "LeftUpLeg", "RightUpLeg",
+        "LeftLeg", "RightLeg", "LeftFoot", "RightFoot", "RightArm", "RightForeArm", "LeftArm", "LeftForeArm",
+    ];
+
+    private const int RootAt = 0, HipsAt = 1, Spine0At = 2, Spine1At = 3, Spine2At = 4, Spine3At = 5, NeckAt = 6, HeadAt = 7,
+        LeftUpLegAt = 8, RightUpLegAt = 9, LeftLegAt = 10, RightLegAt = 11, LeftFootAt = 12, RightFootAt = 13,
+        RightArmAt = 14, RightForeArmAt = 15, LeftArmAt = 16, LeftForeArmAt = 17;
+
     private static void Apply(Animator a, in Stance s)
     {
         var b = a.bones;
-        var root = b.Find(PlayerFigure.RootBone);
-        if (root != null)
+        var ix = b.IndicesOf(StanceBones);
+        if (ix[RootAt] >= 0)
         {
+            var root = b.Get(ix[RootAt]);
             root.localRotation = Mathx.Euler(0f, 0f, s.roll);
             root.localPosition = new System.Numerics.Vector3(0f, s.bob, 0f);
         }
         var hipPitch = s.lean * 0.35f;
-        var hips = b.Find("Hips");
-        if (hips != null)
-            hips.SetLocalPositionAndRotation(new System.Numerics.Vector3(0f, HipsHeight - 0.004f * s.crouch, 0f),
+        if (ix[HipsAt] >= 0)
+            b.Get(ix[HipsAt]).SetLocalPositionAndRotation(new System.Numerics.Vector3(0f, HipsHeight - 0.004f * s.crouch, 0f),
                 Mathx.Euler(hipPitch, s.twist * 0.3f, 0f));
         var spinePitch = s.lean * 0.65f / 4f;
         var spineYaw = s.twist * 0.7f / 4f;
-        Set(b, "Spine0", spinePitch, spineYaw, 0f);
-        Set(b, "Spine1", spinePitch, spineYaw, 0f);
-        Set(b, "Spine2", spinePitch, spineYaw, 0f);
-        Set(b, "Spine3", spinePitch, spineYaw, 0f);
+        Set(b, ix[Spine0At], spinePitch, spineYaw, 0f);
+        Set(b, ix[Spine1At], spinePitch, spineYaw, 0f);
+        Set(b, ix[Spine2At], spinePitch, spineYaw, 0f);
+        Set(b, ix[Spine3At], spinePitch, spineYaw, 0f);
         // Keep the eyes on the way ahead however far the body leans.
-        Set(b, "Neck", -s.lean * 0.5f, s.headYaw * 0.4f, 0f);
-        Set(b, "Head", -s.lean * 0.45f, s.headYaw * 0.6f, 0f);
+        Set(b, ix[NeckAt], -s.lean * 0.5f, s.headYaw * 0.4f, 0f);
+        Set(b, ix[HeadAt], -s.lean * 0.45f, s.headYaw * 0.6f, 0f);
         var thigh = -hipPitch - s.crouch;
-        Set(b, "LeftUpLeg", thigh, 0f, -4f);
-        Set(b, "RightUpLeg", thigh, 0f, 4f);
-        Set(b, "LeftLeg", 2f * s.crouch, 0f, 0f);
-        Set(b, "RightLeg", 2f * s.crouch, 0f, 0f);
-        Set(b, "LeftFoot", -s.crouch, 0f, 0f);
-        Set(b, "RightFoot", -s.crouch, 0f, 0f);
-        Set(b, "RightArm", s.rArmX, 0f, s.rArmZ);
-        Set(b, "RightForeArm", s.rFore, 0f, 0f);
-        Set(b, "LeftArm", s.lArmX, 0f, s.lArmZ);
-        Set(b, "LeftForeArm", s.lFore, 0f, 0f);
+        Set(b, ix[LeftUpLegAt], thigh, 0f, -4f);
+        Set(b, ix[RightUpLegAt], thigh, 0f, 4f);
+        Set(b, ix[LeftLegAt], 2f * s.crouch, 0f, 0f);
+        Set(b, ix[RightLegAt], 2f * s.crouch, 0f, 0f);
+        Set(b, ix[LeftFootAt], -s.crouch, 0f, 0f);
+        Set(b, ix[RightFootAt], -s.crouch, 0f, 0f);
+        Set(b, ix[RightArmAt], s.rArmX, 0f, s.rArmZ);
+        Set(b, ix[RightForeArmAt], s.rFore, 0f, 0f);
+        Set(b, ix[LeftArmAt], s.lArmX, 0f, s.lArmZ);
+        Set(b, ix[LeftForeArmAt], s.lFore, 0f, 0f);
     }
 
-    private static void Set(Bones b, string bone, float x, float y, float z)
+    private static void Set(Bones b, int bone, float x, float y, float z)
     {
-        var t = b.Find(bone);
-        if (t != null) t.localRotation = Mathx.Euler(x, y, z);
+        if (bone >= 0) b.Get(bone).localRotation = Mathx.Euler(x, y, z);
     }
 
     /// <summary>Eased value between keys; holds the end values outside them.</summary>

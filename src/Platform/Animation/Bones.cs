@@ -15,6 +15,8 @@ public sealed class Bones
     private Transform[] _bones = new Transform[8];
     private Vector3[] _restPosition = new Vector3[8];
     private Quaternion[] _restRotation = new Quaternion[8];
+    private string[]? _indicesKey;
+    private int[] _indices = [];
 
     public Bones(Transform root) => this.root = root;
 
@@ -54,11 +56,23 @@ public sealed class Bones
 
     public Transform Get(int index) => _bones[index];
 
+    /// <summary>The indices (as <see cref="IndexOf"/>) of a fixed list of names, resolved on the first call for that
+    /// array and kept: pose code that writes the same bones every frame asks once per frame, not once per bone.</summary>
+    public ReadOnlySpan<int> IndicesOf(string[] names)
+    {
+        if (ReferenceEquals(names, _indicesKey)) return _indices;
+        var ix = new int[names.Length];
+        for (var i = 0; i < names.Length; i++) ix[i] = IndexOf(names[i]);
+        _indicesKey = names;
+        return _indices = ix;
+    }
+
     /// <summary>Forgets every look-up, e.g. after the model's hierarchy was rebuilt.</summary>
     public void Clear()
     {
         _index.Clear();
         Array.Clear(_recentName);
+        _indicesKey = null;
         Array.Clear(_bones, 0, count);
         count = 0;
     }
