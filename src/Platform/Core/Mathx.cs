@@ -92,8 +92,19 @@ public static class Mathx
     // ---- rotations ----
 
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        // Quaternion.CreateFromYawPitchRoll's product written out over scalar sines: its vectorised sine costs
+        // several times as much, and poses build a couple of hundred of these every frame.
+        var (sr, cr) = MathF.SinCos(z * Deg2Rad * 0.5f);
+        var (sp, cp) = MathF.SinCos(x * Deg2Rad * 0.5f);
+        var (sy, cy) = MathF.SinCos(y * Deg2Rad * 0.5f);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
 

@@ -64,6 +64,18 @@ public class MathxTests
         Assert.Equal(z, e.Z, 2);
     }
 
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-170f, 725f, 95f)]
+    [InlineData(0f, 0f, -45f)]
+    public void EulerIsTheYawPitchRollProduct(float x, float y, float z)
+    {
+        var q = Mathx.Euler(x, y, z);
+        var r = Quaternion.CreateFromYawPitchRoll(y * Mathx.Deg2Rad, x * Mathx.Deg2Rad, z * Mathx.Deg2Rad);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(q, r)), 5);
+        Assert.Equal(1f, q.Length(), 5);
+    }
+
     [Fact]
     public void LookAtItsOwnPositionKeepsTheRotation()
     {
