@@ -19,7 +19,7 @@ internal static class CarrierHandOver
         s._transform.Translate(new Vector3(0f, 0f, 1f) * speed * dt, Space.Self);
 
     /// <summary>Rotation about the vertical axis, in degrees 0 … 360.</summary>
-    public static float Heading(Quaternion q) => Mathx.EulerAngles(q).Y;
+    public static float Heading(Quaternion q) => Mathx.Yaw(q);
 
     /// <summary>Look rotation of <paramref name="direction"/>; a zero direction keeps the player's rotation.</summary>
     public static Quaternion Look(FSMState s, Vector3 direction) =>

@@ -19,7 +19,7 @@ internal static class UserSteering
     }
 
     /// <summary>Yaw in degrees, [0, 360).</summary>
-    public static float Yaw(Quaternion q) => Mathx.EulerAngles(q).Y;
+    public static float Yaw(Quaternion q) => Mathx.Yaw(q);
 
     /// <summary>True for a turn the player should bank into: more than 120 degrees either way round.</summary>
     public static bool IsLargeTurn(float d)

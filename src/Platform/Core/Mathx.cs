@@ -131,6 +131,17 @@ public static class Mathx
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
+    /// <summary>The y of <see cref="EulerAngles"/> (the heading) alone, without working out the other two.</summary>
+    public static float Yaw(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        var f = Vector3.Transform(Forward, q);
+        var sinX = Clamp(-f.Y, -1f, 1f);
+        if (MathF.Abs(sinX) < 0.99999f) return Wrap360(MathF.Atan2(f.X, f.Z) * Rad2Deg);
+        var r = Vector3.Transform(Right, q);
+        return Wrap360(MathF.Atan2(-r.Z, r.X) * Rad2Deg);
+    }
+
     /// <summary>An angle in degrees folded into [0, 360).</summary>
     public static float Wrap360(float deg)
     {

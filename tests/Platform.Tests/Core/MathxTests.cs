@@ -76,6 +76,17 @@ public class MathxTests
         Assert.Equal(1f, q.Length(), 5);
     }
 
+    [Theory]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(89.9999f, 135f, 40f)]
+    [InlineData(-90f, 10f, 70f)]
+    [InlineData(300f, 359.5f, 180f)]
+    public void YawIsTheHeadingOfTheEulerAngles(float x, float y, float z)
+    {
+        var q = Mathx.Euler(x, y, z) * 1.5f; // not normalised on purpose
+        Assert.Equal(Mathx.EulerAngles(q).Y, Mathx.Yaw(q));
+    }
+
     [Fact]
     public void LookAtItsOwnPositionKeepsTheRotation()
     {
