@@ -13,6 +13,8 @@ public sealed class Animator : Component
     private LayerRuntime[] _layers = [];
     private readonly HashSet<(int kind, int hash)> _warned = new();
     private Bones? _bones;
+    // How many triggers are set: most frames none is, and the many transitions waiting on one are skipped unread.
+    private int _triggersSet;
 
     private const int WarnParameter = 0, WarnState = 1, WarnReceiver = 2, WarnNoController = 3, WarnKind = 4;
 
@@ -80,7 +82,10 @@ public sealed class Animator : Component
     private void Set(int id, string? name, AnimatorControllerParameterType type, float value)
     {
         var i = ParameterIndex(id, name, type);
-        if (i >= 0) _values[i] = value;
+        if (i < 0) return;
+        if (type == AnimatorControllerParameterType.Trigger && (_values[i] != 0f) != (value != 0f))
+            _triggersSet += value != 0f ? 1 : -1;
+        _values[i] = value;
     }
 
     private float Get(int id, string? name, AnimatorControllerParameterType type)
@@ -158,7 +163,12 @@ public sealed class Animator : Component
         }
         var ps = _controller.parameters;
         if (_values.Length != ps.Count) _values = new float[ps.Count];
-        for (var i = 0; i < ps.Count; i++) _values[i] = ps[i].defaultValue;
+        _triggersSet = 0;
+        for (var i = 0; i < ps.Count; i++)
+        {
+            _values[i] = ps[i].defaultValue;
+            if (ps[i].type == AnimatorControllerParameterType.Trigger && _values[i] != 0f) _triggersSet++;
+        }
         var ls = _controller.layers;
         if (_layers.Length != ls.Count)
         {
@@ -289,8 +299,12 @@ public sealed class Animator : Component
         if (t is null) return;
         var conds = t.conditionList;
         for (var c = 0; c < conds.Count; c++)
-            if (_controller.parameterList[conds[c].parameterIndex].type == AnimatorControllerParameterType.Trigger)
+            if (_controller.parameterList[conds[c].parameterIndex].type == AnimatorControllerParameterType.Trigger
+                && _values[conds[c].parameterIndex] != 0f)
+            {
                 _values[conds[c].parameterIndex] = 0f;
+                _triggersSet--;
+            }
         Enter(l, t.destination, t.offset, t.duration, true);
     }
 
@@ -299,6 +313,7 @@ public sealed class Animator : Component
     {
         foreach (var t in CollectionsMarshal.AsSpan(list))
         {
+            if (t.needsTrigger && _triggersSet == 0) continue;
             if (anyState && t.destination == current && !t.canTransitionToSelf) continue;
             if (t.hasExitTime && !ExitTimeMet(t.exitTime, current.loop, l, from, to, inclusive)) continue;
             if (ConditionsHold(t.conditionList)) return t;

@@ -26,6 +26,8 @@ public sealed class AnimatorStateTransition
     public bool canTransitionToSelf { get; set; } = true;
     public IReadOnlyList<AnimatorCondition> conditions => _conditions;
     internal List<AnimatorCondition> conditionList => _conditions;
+    /// <summary>True when a condition waits on a trigger, so the transition cannot be taken while none is set.</summary>
+    internal bool needsTrigger { get; private set; }
 
     /// <summary>Adds a condition on a trigger (set) or a bool (true).</summary>
     public AnimatorStateTransition When(string parameter) => When(parameter, AnimatorConditionMode.If, 0f);
@@ -41,6 +43,7 @@ public sealed class AnimatorStateTransition
         if (p.type == AnimatorControllerParameterType.Trigger && mode == AnimatorConditionMode.IfNot)
             throw new InvalidOperationException($"Trigger '{parameter}' can only be tested as set.");
         _conditions.Add(new AnimatorCondition(mode, parameter, threshold) { parameterIndex = p.index });
+        if (p.type == AnimatorControllerParameterType.Trigger) needsTrigger = true;
         return this;
     }
 
