@@ -75,7 +75,8 @@ public sealed class Trail : Component
 
     protected override void LateUpdate()
     {
-        if (trailObj == null || trailObj.destroyed) return;
+        // A trail is only ever seen: where nothing draws the world it neither samples nor builds.
+        if (trailObj == null || trailObj.destroyed || !World.Rendering.isDrawn) return;
         var now = Time.time;
         while (_count > 0 && now - _times[_count - 1] > lifeTime) _count--;
 
@@ -104,8 +105,7 @@ public sealed class Trail : Component
             return;
         }
         if (!_renderer!.enabled) _renderer.enabled = true;
-        // The samples are kept either way; only a drawn world needs the strip.
-        if (World.Rendering.isDrawn) Rebuild(now);
+        Rebuild(now);
     }
 
     private void Insert(Vector3 p, float t)
