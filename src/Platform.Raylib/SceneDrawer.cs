@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -199,15 +200,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static bool IsStaticOpaque(Renderer r, PMaterial? m) => r.isStatic && (m is null || m.blend == PBlendMode.Opaque);
 
+    /// <summary>An enabled mesh renderer that belongs to the merged static geometry.</summary>
+    private static bool IsMergedStatic(Renderer r, [NotNullWhen(true)] out MeshRenderer? mr, out PMaterial? m)
+    {
+        mr = r as MeshRenderer;
+        m = r.sharedMaterial;
+        return mr != null && r.isActiveAndEnabled && IsStaticOpaque(r, m);
+    }
+
     private void UpdateStatic(IReadOnlyList<Renderer> renderers)
     {
         long sig = 17;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r is not MeshRenderer mr || !r.isActiveAndEnabled) continue;
-            var m = r.sharedMaterial;
-            if (!IsStaticOpaque(r, m)) continue;
+            if (!IsMergedStatic(r, out var mr, out var m)) continue;
             var mesh = mr.mesh;
             sig = sig * 31 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(r);
             sig = sig * 31 + r.transform.version;
@@ -224,9 +231,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r is not MeshRenderer mr || !r.isActiveAndEnabled) continue;
-            var m = r.sharedMaterial;
-            if (!IsStaticOpaque(r, m)) continue;
+            if (!IsMergedStatic(r, out var mr, out var m)) continue;
             var mesh = mr.mesh;
             if (mesh is null || !mesh.isDrawable) continue;
             var group = (BatchKey.Of(m), m?.renderQueue ?? PMaterial.OpaqueQueue);

@@ -1,17 +1,4 @@
-using Skyball.Platform;
-
 namespace Skyball.Game;
 
-/// <summary>The lose scene: a button back to the main menu; the coin and experience lines are scene text.</summary>
-public sealed class LoseScreen : Component
-{
-    public ScreenFader? screenFader;
-    public string mainMenuSceneId = "";
-#pragma warning disable CS0169, CS0649 // kept for the scene's shape; the result screens never read the selection
-    private IAPController? iapControllerScript;
-#pragma warning restore CS0169, CS0649
-    public Text? coinsText;
-    public Text? expointText;
-
-    public void mainMenuCoins() => screenFader!.EndScene(mainMenuSceneId);
-}
+/// <summary>The lose scene's screen.</summary>
+public sealed class LoseScreen : ResultScreen;

@@ -256,14 +256,13 @@ public sealed class Physics
         var reach = float.IsFinite(maxDistance);
         var end = origin + dir * (reach ? maxDistance : 0f);
         var pad = new Vector3(1e-3f);
-        var segMin = Vector3.Min(origin, end) - pad;
-        var segMax = Vector3.Max(origin, end) + pad;
+        var reachBox = Bounds.FromMinMax(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
             ref readonly var shape = ref c.GetShape();
-            if (reach && !Touches(shape.bounds, segMin, segMax)) continue;
+            if (reach && !shape.bounds.Intersects(reachBox)) continue;
             if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
             // Equal distances keep the earlier collider.
             if (found && d == best) continue;
@@ -272,13 +271,6 @@ public sealed class Physics
             hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
         }
         return found;
-    }
-
-    private static bool Touches(in Bounds b, Vector3 min, Vector3 max)
-    {
-        var c = b.center;
-        var e = b.extents;
-        return Vector3.Max(Vector3.Abs(c - Vector3.Clamp(c, min, max)) - e, Vector3.Zero) == Vector3.Zero;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>
