@@ -104,7 +104,13 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
             stdout.WriteLine($"bench: too few frames to measure (the first {FrameStats.WarmUpFrames} are warm-up)");
             return;
         }
-        var draws = desktop is null ? "" : $", {desktop.renderer.drawCalls} draw calls in the last frame";
+        var draws = "";
+        if (desktop is not null)
+        {
+            var r = desktop.renderer;
+            draws = $", last frame {r.drawCalls} draw calls / {r.triangles} triangles " +
+                    $"(3D {r.scenePass.drawCalls} / {r.scenePass.triangles})";
+        }
         stdout.WriteLine($"bench: {b.Frames} frames after {FrameStats.WarmUpFrames} warm-up: mean {b.MeanMs:0.00} ms, " +
                          $"p50 {b.P50Ms:0.00} ms, p99 {b.P99Ms:0.00} ms, max {b.MaxMs:0.00} ms, " +
                          $"{b.AllocBytesPerFrame:0} B allocated per frame{draws}");

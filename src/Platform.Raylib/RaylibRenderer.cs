@@ -20,6 +20,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>GL draw calls issued by the last frame (3D pass, blur and UI).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Triangles the last frame's draw calls sent (3D pass, blur and UI).</summary>
+    public int triangles { get; private set; }
+
+    /// <summary>The last frame's 3D-pass share of <see cref="drawCalls"/> and <see cref="triangles"/>; the rest is
+    /// the 2D pass (UI, blur).</summary>
+    public (int drawCalls, int triangles) scenePass { get; private set; }
+
     public void Render(World world)
     {
         RL.BeginDrawing();
@@ -44,12 +51,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _ui ??= new UiDrawer(_textures);
         var w = Math.Max(1, RL.GetScreenWidth());
         var h = Math.Max(1, RL.GetScreenHeight());
-        drawCalls = 0;
+        _ui.ResetCounts();
+        var blurDraws = 0;
 
         var camera = world.Rendering.mainCamera;
         var clear = camera?.clearColor ?? new Color(0.08f, 0.09f, 0.14f, 1f);
         var rclear = new Raylib_cs.Color((byte)(clear.r * 255f), (byte)(clear.g * 255f), (byte)(clear.b * 255f), (byte)255);
         var blur = camera?.GetComponent<BlurEffect>();
+        var drewScene = camera != null;
         if (camera != null && blur is { isActiveAndEnabled: true })
         {
             _blur ??= new BlurPass();
@@ -59,23 +68,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             // Camera canvases belong to the blurred picture; their draw list is in window pixels.
             Rlgl.PushMatrix();
             Rlgl.Scalef(_blur.width / (float)w, _blur.height / (float)h, 1f);
-            drawCalls += _scene.drawCalls + _ui.DrawCameraCanvases(world);
-            Rlgl.DrawRenderBatchActive();
+            _ui.DrawCameraCanvases(world);
             Rlgl.PopMatrix();
             RL.EndTextureMode();
-            drawCalls += _blur.Present(blur);
-            drawCalls += _ui.Draw(world, skipCameraCanvases: true);
+            blurDraws = _blur.Present(blur);
+            _ui.Draw(world, skipCameraCanvases: true);
         }
         else
         {
             RL.ClearBackground(rclear);
-            if (camera != null)
-            {
-                _scene.Draw(world, camera, w, h);
-                drawCalls += _scene.drawCalls;
-            }
-            drawCalls += _ui.Draw(world, skipCameraCanvases: false);
+            if (camera != null) _scene.Draw(world, camera, w, h);
+            _ui.Draw(world, skipCameraCanvases: false);
         }
+        var sceneDraws = drewScene ? _scene.drawCalls : 0;
+        var sceneTriangles = drewScene ? _scene.triangles : 0;
+        scenePass = (sceneDraws, sceneTriangles);
+        drawCalls = sceneDraws + blurDraws + _ui.drawCalls;
+        triangles = sceneTriangles + 2 * blurDraws + _ui.triangles;
     }
 
     public void Dispose()

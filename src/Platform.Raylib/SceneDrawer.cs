@@ -124,12 +124,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Triangles those draw calls sent.</summary>
+    public int triangles { get; private set; }
+
     private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public void Draw(World world, PCamera camera, int width, int height)
     {
         _log = world.Log;
         drawCalls = 0;
+        triangles = 0;
         var ct = camera.transform;
         var eye = ct.position;
         var rc = new Camera3D(M(eye), M(eye + ct.forward), M(ct.up), camera.fieldOfView,
@@ -375,6 +379,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (b.triangleCount == 0) return;
         b.Draw(_material, Mirror);
         drawCalls++;
+        triangles += b.triangleCount;
     }
 
     // ---- transparent: back to front, neighbours with one key share a run ----

@@ -13,8 +13,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public Texture2D gpu;
         public int version = int.MinValue;
-        public PTextureWrap wrap;
-        public PTextureFilter filter;
     }
 
     private readonly Dictionary<PTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -33,31 +31,12 @@ internal sealed unsafe class TextureCache : IDisposable
         if (!_entries.TryGetValue(texture, out var e)) _entries[texture] = e = new Entry();
         if (e.version != texture.version || e.gpu.Id == 0)
         {
-            fixed (byte* p = texture.pixels)
-            {
-                if (e.gpu.Id == 0 || e.gpu.Width != texture.width || e.gpu.Height != texture.height)
-                {
-                    if (e.gpu.Id != 0) RL.UnloadTexture(e.gpu);
-                    e.gpu = new Texture2D
-                    {
-                        Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
-                        Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-                    };
-                    e.version = int.MinValue; // force wrap and filter below
-                }
-                else RL.UpdateTexture(e.gpu, p);
-                // Mipmaps keep tiled ground textures from shimmering in the distance.
-                var g = e.gpu;
-                RL.GenTextureMipmaps(&g);
-                e.gpu = g;
-            }
-            if (e.version == int.MinValue || e.wrap != texture.wrap || e.filter != texture.filter)
-            {
-                RL.SetTextureWrap(e.gpu, texture.wrap == PTextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-                RL.SetTextureFilter(e.gpu, texture.filter == PTextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Trilinear);
-                e.wrap = texture.wrap;
-                e.filter = texture.filter;
-            }
+            // Procedural textures are made once, so a change (rare: pixels, wrap or filter) uploads the whole
+            // chain again. Mipmaps keep tiled ground textures from shimmering in the distance.
+            if (e.gpu.Id != 0) RL.UnloadTexture(e.gpu);
+            e.gpu = MipChain.Upload(texture.pixels, texture.width, texture.height);
+            RL.SetTextureWrap(e.gpu, texture.wrap == PTextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+            RL.SetTextureFilter(e.gpu, texture.filter == PTextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Trilinear);
             e.version = texture.version;
         }
         return e.gpu;

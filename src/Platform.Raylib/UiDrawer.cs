@@ -13,24 +13,33 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
     private readonly List<UIDrawItem> _items = new();
     private readonly List<(int start, int end)> _lines = new();
     private UiFonts? _fonts;
+    private CountedBatch? _batch;
     private byte[] _utf8 = new byte[256];
-    private uint _lastTexture;
-    private int _switches;
+
+    /// <summary>GL draws issued since <see cref="ResetCounts"/>.</summary>
+    public int drawCalls => _batch?.drawCalls ?? 0;
+
+    /// <summary>Triangles those draws sent.</summary>
+    public int triangles => _batch?.triangles ?? 0;
+
+    public void ResetCounts() => _batch?.ResetCounts();
 
     /// <summary>Canvases that are part of the camera's picture (blurred with it).</summary>
-    public int DrawCameraCanvases(World world)
+    public void DrawCameraCanvases(World world)
     {
         _items.Clear();
         var canvases = world.UI.canvases;
         for (var i = 0; i < canvases.Count; i++)
             if (canvases[i].renderMode == RenderMode.ScreenSpaceCamera && canvases[i].isRootCanvas)
                 world.UI.CollectDrawList(canvases[i], _items);
-        return DrawItems();
+        BeginBatch();
+        DrawItems();
+        _batch!.End();
     }
 
     /// <summary>The UI over the picture: every canvas (or only the overlay ones when the camera ones went
-    /// into the blurred picture), then the immediate GUI. Returns the texture switches, a floor on draw calls.</summary>
-    public int Draw(World world, bool skipCameraCanvases)
+    /// into the blurred picture), then the immediate GUI.</summary>
+    public void Draw(World world, bool skipCameraCanvases)
     {
         _items.Clear();
         if (!skipCameraCanvases) world.UI.CollectDrawList(_items);
@@ -41,30 +50,31 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
                 if (canvases[i].renderMode != RenderMode.ScreenSpaceCamera || !canvases[i].isRootCanvas)
                     world.UI.CollectDrawList(canvases[i], _items);
         }
-        var n = DrawItems();
-        n += DrawGui(world.Gui.commands);
-        Rlgl.DrawRenderBatchActive();
-        return n;
+        BeginBatch();
+        DrawItems();
+        DrawGui(world.Gui.commands);
+        _batch!.End();
     }
 
-    private int DrawItems()
+    private void BeginBatch()
     {
         _fonts ??= new UiFonts();
-        _switches = 0;
-        _lastTexture = 0;
+        _batch ??= new CountedBatch();
+        _batch.Begin();
+    }
+
+    private void DrawItems()
+    {
         for (var i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
             if (it.kind == UIDrawKind.Image) DrawImage(it.rect, it.uv, it.color, it.texture, it.cornerRadius);
             else DrawText(it.text ?? "", it.rect, it.fontSize, it.color, it.alignment, it.bold, it.wrap, it.showCaret);
         }
-        return _switches;
     }
 
-    private int DrawGui(IReadOnlyList<GuiCommand> commands)
+    private void DrawGui(IReadOnlyList<GuiCommand> commands)
     {
-        _fonts ??= new UiFonts();
-        _switches = 0;
         for (var i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -83,14 +93,6 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
                     break;
             }
         }
-        return _switches;
-    }
-
-    private void Track(uint textureId)
-    {
-        if (textureId == _lastTexture) return;
-        _lastTexture = textureId;
-        _switches++;
     }
 
     private static Raylib_cs.Color ToRl(Color c) => new(
@@ -104,7 +106,6 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
         var dest = new Rectangle(r.x, r.y, r.width, r.height);
         if (texture is null)
         {
-            Track(_fonts!.regular.Texture.Id);
             if (radius > 0.5f)
             {
                 var roundness = Math.Min(1f, 2f * radius / Math.Min(r.width, r.height));
@@ -114,7 +115,6 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
             return;
         }
         var tex = _textures.Get(texture);
-        Track(tex.Id);
         // Engine textures keep row 0 at the bottom; the draw list's uv starts at the top.
         var src = new Rectangle(uv.x * tex.Width, (1f - uv.y - uv.height) * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
         RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, col);
@@ -124,7 +124,6 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
     {
         if (size < 1f) return;
         var font = bold ? _fonts!.bold : _fonts!.regular;
-        Track(font.Texture.Id);
         var spacing = size * 0.02f;
         var lineHeight = size * 1.15f;
         var count = Encode(text);
@@ -219,5 +218,9 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
         _lines.Add((lineStart, end));
     }
 
-    public void Dispose() => _fonts?.Dispose();
+    public void Dispose()
+    {
+        _fonts?.Dispose();
+        _batch?.Dispose();
+    }
 }

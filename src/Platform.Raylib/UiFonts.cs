@@ -8,48 +8,59 @@ namespace Skyball.Platform.Raylib;
 internal sealed unsafe class UiFonts : IDisposable
 {
     private const int AtlasSize = 48;
+    private const int GlyphPadding = 4; // raylib's own for TTF atlases
 
     public UiFonts()
     {
         var codepoints = Codepoints();
-        regular = Load("DejaVuSans.ttf", codepoints);
-        bold = Load("DejaVuSans-Bold.ttf", codepoints);
-        // Rectangles drawn with the same texture as text stay in one batch: raylib's atlases end in a white block.
-        if (regular.Texture.Id != RL.GetFontDefault().Texture.Id) UseAtlasForShapes(regular);
+        regular = Load("DejaVuSans.ttf", codepoints, shapes: true);
+        bold = Load("DejaVuSans-Bold.ttf", codepoints, shapes: false);
     }
 
     public Font regular { get; }
     public Font bold { get; }
 
-    private static Font Load(string file, int[] codepoints)
+    /// <summary>Rasterises the font into an atlas as raylib's LoadFontEx does, but uploads the atlas with a
+    /// mip chain built on the CPU (text is drawn smaller than the atlas size). With <paramref name="shapes"/>,
+    /// rectangles are drawn from the atlas too, so shapes and text share one texture and one batch.</summary>
+    private static Font Load(string file, int[] codepoints, bool shapes)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
         if (!File.Exists(path)) return RL.GetFontDefault();
-        var f = RL.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!RL.IsFontValid(f)) return RL.GetFontDefault();
-        var tex = f.Texture;
-        RL.GenTextureMipmaps(&tex);
-        f.Texture = tex;
-        RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Trilinear);
-        return f;
-    }
-
-    private static void UseAtlasForShapes(Font f)
-    {
-        var img = RL.LoadImageFromTexture(f.Texture);
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = RL.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs == null) return RL.GetFontDefault();
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
         try
         {
-            int w = img.Width, h = img.Height;
-            var white = true;
-            for (var y = h - 3; y < h && white; y++)
-                for (var x = w - 3; x < w; x++)
-                {
-                    var c = RL.GetImageColor(img, x, y);
-                    if (c.R < 250 || c.G < 250 || c.B < 250 || c.A < 250) { white = false; break; }
-                }
-            if (white) RL.SetShapesTexture(f.Texture, new Rectangle(w - 2, h - 2, 1, 1));
+            // The atlas comes as grey-alpha pixels; the upload wants RGBA.
+            RL.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
+            var font = new Font
+            {
+                BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding,
+                Texture = MipChain.Upload(pixels, atlas.Width, atlas.Height), Recs = recs, Glyphs = glyphs,
+            };
+            RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+            if (shapes && EndsInWhite(pixels, atlas.Width, atlas.Height))
+                RL.SetShapesTexture(font.Texture, new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1));
+            return font;
         }
-        finally { RL.UnloadImage(img); }
+        finally { RL.UnloadImage(atlas); }
+    }
+
+    /// <summary>Raylib's atlases end in a 3 × 3 white block, meant for drawing shapes with the font's texture.</summary>
+    private static bool EndsInWhite(ReadOnlySpan<byte> rgba, int w, int h)
+    {
+        for (var y = h - 3; y < h; y++)
+            for (var x = w - 3; x < w; x++)
+                for (var k = 0; k < 4; k++)
+                    if (rgba[(y * w + x) * 4 + k] < 250) return false;
+        return true;
     }
 
     private static int[] Codepoints()
