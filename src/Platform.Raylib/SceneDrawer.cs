@@ -72,18 +72,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         public int queue;
     }
 
-    private sealed class BackToFront : IComparer<TransparentItem>
+    private static int BackToFront(TransparentItem a, TransparentItem b)
     {
-        public int Compare(TransparentItem a, TransparentItem b)
-        {
-            if (a.queue != b.queue) return a.queue.CompareTo(b.queue);
-            if (a.renderer.sortingOrder != b.renderer.sortingOrder) return a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
-            return b.distance.CompareTo(a.distance);
-        }
+        if (a.queue != b.queue) return a.queue.CompareTo(b.queue);
+        if (a.renderer.sortingOrder != b.renderer.sortingOrder) return a.renderer.sortingOrder.CompareTo(b.renderer.sortingOrder);
+        return b.distance.CompareTo(a.distance);
     }
 
     private static readonly Matrix4x4 Mirror = Raymath.MatrixScale(1f, 1f, -1f);
-    private static readonly BackToFront SortOrder = new();
+    // Sorting with an IComparer makes a new delegate on every call; a kept Comparison does not.
+    private static readonly Comparison<TransparentItem> SortOrder = BackToFront;
 
     /// <summary>Side of the ground squares static geometry is cut into, in world units.</summary>
     public const float ChunkSize = 96f;
