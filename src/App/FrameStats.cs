@@ -1,7 +1,8 @@
 namespace Skyball.App;
 
-/// <summary>Frame times and managed allocation for --bench. The first <see cref="WarmUpFrames"/> frames
-/// (JIT, first uploads, scene start) are left out so the figures show the steady state.</summary>
+/// <summary>Frame times, managed allocation and collections for --bench. The first <see cref="WarmUpFrames"/> frames
+/// (JIT, first uploads, scene start) are left out so the figures show the steady state; the first frame's end is
+/// kept as a start-up figure.</summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
@@ -11,21 +12,28 @@ public sealed class FrameStats
     private int _seen;
     private long _allocStart;
     private long _allocEnd;
+    private int _gcStart;
+    private int _gcEnd;
+    private double _firstFrameSeconds;
 
     public FrameStats(int expectedFrames) => _ms = new double[Math.Max(1024, expectedFrames)];
 
     /// <summary>Call before each frame.</summary>
     public void BeginFrame()
     {
-        if (_seen == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        if (_seen != WarmUpFrames) return;
+        _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _gcStart = GC.CollectionCount(0);
     }
 
     /// <summary>Call after each frame with its wall time.</summary>
     public void EndFrame(double milliseconds)
     {
         _seen++;
+        if (_seen == 1) _firstFrameSeconds = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (_seen <= WarmUpFrames) return;
         _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        _gcEnd = GC.CollectionCount(0);
         if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
         _ms[_count++] = milliseconds;
     }
@@ -45,7 +53,9 @@ public sealed class FrameStats
             Round(Percentile(sorted, 0.99)),
             Round(sorted[^1]),
             Math.Round((double)(_allocEnd - _allocStart) / _count, 1),
-            _count);
+            _count,
+            _gcEnd - _gcStart,
+            Math.Round(_firstFrameSeconds, 3));
     }
 
     private static double Percentile(double[] sorted, double p)

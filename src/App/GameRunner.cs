@@ -113,7 +113,8 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
         }
         stdout.WriteLine($"bench: {b.Frames} frames after {FrameStats.WarmUpFrames} warm-up: mean {b.MeanMs:0.00} ms, " +
                          $"p50 {b.P50Ms:0.00} ms, p99 {b.P99Ms:0.00} ms, max {b.MaxMs:0.00} ms, " +
-                         $"{b.AllocBytesPerFrame:0} B allocated per frame{draws}");
+                         $"{b.AllocBytesPerFrame:0} B allocated per frame, {b.Collections} collections, " +
+                         $"first frame {b.FirstFrameSeconds:0.000} s after start{draws}");
     }
 
     private void WriteReport(string path, World world, int frames, double wallSeconds, BenchReport? bench)
