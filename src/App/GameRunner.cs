@@ -20,7 +20,7 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
     {
         DesktopBackend? desktop = null;
         if (!options.headless)
-            desktop = DesktopBackend.Open(new DesktopSettings
+            desktop = DesktopBackend.Create(new DesktopSettings
             {
                 // A benchmark measures what a frame costs, so neither vsync nor the 60 fps cap may hide it.
                 vsync = !options.bench,
@@ -28,12 +28,7 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
             });
         try
         {
-            var world = GameSetup.CreateWorld(options.seed, new GameOptions { autoplay = options.autoplay, headless = options.headless },
-                options.scene, w =>
-                {
-                    w.Log.messageReceived += EchoLog;
-                    desktop?.Attach(w);
-                });
+            var world = desktop is null ? BuildWorld(null) : BuildWhileWindowOpens(desktop);
             var wall = Stopwatch.StartNew();
             var stats = options.bench ? new FrameStats(options.frameLimit ?? 36_000) : null;
             var frames = Loop(world, desktop, stats);
@@ -49,6 +44,38 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
         {
             desktop?.Dispose();
         }
+    }
+
+    private World BuildWorld(DesktopBackend? desktop) =>
+        GameSetup.CreateWorld(options.seed, new GameOptions { autoplay = options.autoplay, headless = options.headless },
+            options.scene, w =>
+            {
+                w.Log.messageReceived += EchoLog;
+                desktop?.Attach(w);
+            });
+
+    /// <summary>The scene is built on a worker thread while this one opens the window: the two take about as
+    /// long as each other, and the first frame comes that much sooner. Nothing else touches the world until
+    /// the build is joined.</summary>
+    private World BuildWhileWindowOpens(DesktopBackend desktop)
+    {
+        var build = Task.Run(() =>
+        {
+            var world = BuildWorld(desktop);
+            desktop.renderer.PrepareFirstFrame(world);
+            return world;
+        });
+        try
+        {
+            desktop.OpenWindow();
+        }
+        catch
+        {
+            // Let the build finish before the backend it attached to goes away.
+            try { build.Wait(); } catch (AggregateException) { }
+            throw;
+        }
+        return build.GetAwaiter().GetResult();
     }
 
     private int Loop(World world, DesktopBackend? desktop, FrameStats? stats)

@@ -4,7 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Skyball.Platform.Raylib;
 
 /// <summary>The desktop window and everything around it: renderer, input, audio, capture and services.
-/// Open it, attach a world, then each frame call <see cref="PollInput"/>, <c>world.Step</c> and
+/// <see cref="Create"/> it, <see cref="Attach"/> a world and <see cref="OpenWindow"/> (the world may be built on
+/// another thread meanwhile), then each frame call <see cref="PollInput"/>, <c>world.Step</c> and
 /// <see cref="AfterStep"/>.</summary>
 public sealed class DesktopBackend : IDisposable
 {
@@ -17,26 +18,42 @@ public sealed class DesktopBackend : IDisposable
 
     private const string NoWindow = "cannot open a window: no display found (run with --headless, or under xvfb-run)";
 
-    private DesktopBackend() => _renderer = new RaylibRenderer(_capture);
+    private readonly DesktopSettings _settings;
+    private bool _windowOpen;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when none can be made (no display).</summary>
-    public static DesktopBackend Open(DesktopSettings settings)
+    private DesktopBackend(DesktopSettings settings, UiFonts.Preload fonts)
+    {
+        _settings = settings;
+        _renderer = new RaylibRenderer(_capture, fonts);
+    }
+
+    /// <summary>Everything but the window: sound, renderer, services, and the fonts rasterised on worker
+    /// threads. Throws <see cref="InvalidOperationException"/> when there is no display to open a window on.</summary>
+    public static DesktopBackend Create(DesktopSettings settings)
     {
         // Raylib crashes rather than failing when GLFW finds no display, so look first.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException(NoWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        return new DesktopBackend(settings, new UiFonts.Preload());
+    }
+
+    /// <summary>Opens the window (on the thread that will draw); throws <see cref="InvalidOperationException"/>
+    /// when none can be made.</summary>
+    public void OpenWindow()
+    {
+        if (_windowOpen) return;
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.vsync) flags |= ConfigFlags.VSyncHint;
+        if (_settings.vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        RL.InitWindow(settings.width, settings.height, settings.title);
+        RL.InitWindow(_settings.width, _settings.height, _settings.title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException(NoWindow);
+        _windowOpen = true;
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back, pause), not to the window
-        RL.SetTargetFPS(settings.targetFps);
-        return new DesktopBackend();
+        RL.SetTargetFPS(_settings.targetFps);
     }
 
     public RaylibRenderer renderer => _renderer;
@@ -44,7 +61,9 @@ public sealed class DesktopBackend : IDisposable
     /// <summary>True once the window's close button was pressed or the game asked to quit.</summary>
     public bool closeRequested => RL.WindowShouldClose() || _app.quitRequested;
 
-    /// <summary>Plugs the backend into a world before its scene is built.</summary>
+    /// <summary>Plugs the backend into a world before its scene is built. Touches no window, so it may run on
+    /// the thread building the world while <see cref="OpenWindow"/> runs; the window's size and input reach the
+    /// world with the first <see cref="PollInput"/>.</summary>
     public void Attach(World world)
     {
         world.Renderer = _renderer;
@@ -53,7 +72,8 @@ public sealed class DesktopBackend : IDisposable
         world.Services.app = _app;
         world.Services.web = new HttpWebClient();
         world.Audio.backendAttached = _audio.ready;
-        _input.Pump(world.Input);
+        world.Input.screenWidth = _settings.width;
+        world.Input.screenHeight = _settings.height;
     }
 
     public void PollInput(World world) => _input.Pump(world.Input);
@@ -81,8 +101,8 @@ public sealed class DesktopBackend : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _renderer.Dispose();
+        if (_windowOpen) _renderer.Dispose();
         _audio.Dispose();
-        RL.CloseWindow();
+        if (_windowOpen) RL.CloseWindow();
     }
 }

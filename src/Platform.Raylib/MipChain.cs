@@ -35,6 +35,7 @@ internal static unsafe class MipChain
 
     /// <summary>The RGBA8 image <paramref name="level0"/> followed by each smaller level, every pixel of a
     /// level the mean of the 2 × 2 (edge-clamped) pixels under it, as raylib's texture upload expects them.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[] Build(ReadOnlySpan<byte> level0, int width, int height)
     {
         var chain = new byte[ByteCount(width, height)];
@@ -65,10 +66,12 @@ internal static unsafe class MipChain
         return chain;
     }
 
-    /// <summary>Uploads an RGBA8 image with its whole chain; the texture samples trilinear-ready.</summary>
-    public static Texture2D Upload(ReadOnlySpan<byte> level0, int width, int height)
+    /// <summary>Uploads an RGBA8 image and its chain built here.</summary>
+    public static Texture2D Upload(ReadOnlySpan<byte> level0, int width, int height) => Upload(Build(level0, width, height), width, height);
+
+    /// <summary>Uploads a whole chain made by <see cref="Build"/>.</summary>
+    public static Texture2D Upload(byte[] chain, int width, int height)
     {
-        var chain = Build(level0, width, height);
         var levels = LevelCount(width, height);
         fixed (byte* p = chain)
             return new Texture2D

@@ -9,13 +9,19 @@ namespace Skyball.Platform.Raylib;
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly RaylibScreenCapture _capture;
+    private readonly UiFonts.Preload _fonts;
     private TextureCache? _textures;
     private SceneDrawer? _scene;
     private BlurPass? _blur;
     private UiDrawer? _ui;
     private bool _failed;
+    private SceneDrawer.StaticCut? _preparedStatic;
 
-    internal RaylibRenderer(RaylibScreenCapture capture) => _capture = capture;
+    internal RaylibRenderer(RaylibScreenCapture capture, UiFonts.Preload fonts)
+    {
+        _capture = capture;
+        _fonts = fonts;
+    }
 
     /// <summary>GL draw calls issued by the last frame (3D pass, blur and UI).</summary>
     public int drawCalls { get; private set; }
@@ -26,6 +32,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The last frame's 3D-pass share of <see cref="drawCalls"/> and <see cref="triangles"/>; the rest is
     /// the 2D pass (UI, blur).</summary>
     public (int drawCalls, int triangles) scenePass { get; private set; }
+
+    /// <summary>Does the CPU work of the first frame that needs no GL (merging the static geometry). Call it
+    /// once the scene is built and before the first frame, from any thread, while nothing else uses the world.</summary>
+    public void PrepareFirstFrame(World world) => _preparedStatic = SceneDrawer.CutStatic(world.Rendering.renderers);
 
     public void Render(World world)
     {
@@ -47,8 +57,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawFrame(World world)
     {
         _textures ??= new TextureCache();
-        _scene ??= new SceneDrawer(_textures);
-        _ui ??= new UiDrawer(_textures);
+        if (_scene is null)
+        {
+            _scene = new SceneDrawer(_textures) { preparedStatic = _preparedStatic };
+            _preparedStatic = null;
+        }
+        _ui ??= new UiDrawer(_textures, _fonts);
         var w = Math.Max(1, RL.GetScreenWidth());
         var h = Math.Max(1, RL.GetScreenHeight());
         _ui.ResetCounts();

@@ -210,7 +210,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return mr != null && r.isActiveAndEnabled && IsStaticOpaque(r, m);
     }
 
-    private void UpdateStatic(IReadOnlyList<Renderer> renderers)
+    /// <summary>Static geometry merged and cut into chunks on the CPU, not yet uploaded, with the signature
+    /// of the renderers it was made from.</summary>
+    internal sealed class StaticCut(long signature)
+    {
+        public readonly long signature = signature;
+        public readonly List<(BatchKey key, int queue, TriangleSoup soup)> pieces = new();
+    }
+
+    /// <summary>Everything about the merged static renderers that a rebuild must follow.</summary>
+    private static long StaticSignature(IReadOnlyList<Renderer> renderers)
     {
         long sig = 17;
         for (var i = 0; i < renderers.Count; i++)
@@ -223,11 +232,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             sig = sig * 31 + (mesh?.version ?? -1) + (mesh is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh));
             sig = sig * 31 + (m?.version ?? -1) + (m is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(m));
         }
-        if (sig == _staticSignature) return;
-        _staticSignature = sig;
+        return sig;
+    }
 
-        foreach (var c in _chunks) c.batch.Dispose();
-        _chunks.Clear();
+    /// <summary>The CPU half of merging static geometry. It touches no GL, so it can run on another thread
+    /// before the first frame, as long as nothing changes the world meanwhile.</summary>
+    public static StaticCut CutStatic(IReadOnlyList<Renderer> renderers)
+    {
+        var cut = new StaticCut(StaticSignature(renderers));
         var soups = new Dictionary<(BatchKey key, int queue), TriangleSoup>();
         var order = new List<(BatchKey key, int queue)>();
         for (var i = 0; i < renderers.Count; i++)
@@ -246,7 +258,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         foreach (var group in order)
             foreach (var piece in StaticChunker.Split(soups[group], ChunkSize, GpuBatch.MaxVertices))
-                _chunks.Add(new StaticChunk(group.key, group.queue, piece.ComputeBounds(), Upload(piece)));
+                cut.pieces.Add((group.key, group.queue, piece));
+        return cut;
+    }
+
+    /// <summary>Merged static geometry cut before the first frame (<see cref="CutStatic"/>); used if the
+    /// renderers are still as they were.</summary>
+    public StaticCut? preparedStatic { get; set; }
+
+    private void UpdateStatic(IReadOnlyList<Renderer> renderers)
+    {
+        var sig = StaticSignature(renderers);
+        if (sig == _staticSignature) return;
+        _staticSignature = sig;
+        var cut = preparedStatic is { } p && p.signature == sig ? p : CutStatic(renderers);
+        preparedStatic = null;
+
+        foreach (var c in _chunks) c.batch.Dispose();
+        _chunks.Clear();
+        foreach (var (key, queue, soup) in cut.pieces) _chunks.Add(new StaticChunk(key, queue, soup.ComputeBounds(), Upload(soup)));
         if (_visible.Length < _chunks.Count) _visible = new StaticChunk[_chunks.Count];
     }
 

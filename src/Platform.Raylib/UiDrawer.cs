@@ -7,7 +7,7 @@ namespace Skyball.Platform.Raylib;
 
 /// <summary>Draws the UI draw list and the immediate-mode GUI in window pixels through raylib's 2D batch.
 /// Text goes through a reused UTF-8 buffer (lines are cut in place), so steady frames allocate nothing.</summary>
-internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
+internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fontPreload) : IDisposable
 {
     private readonly TextureCache _textures = textures;
     private readonly List<UIDrawItem> _items = new();
@@ -58,7 +58,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
 
     private void BeginBatch()
     {
-        _fonts ??= new UiFonts();
+        _fonts ??= new UiFonts(fontPreload);
         _batch ??= new CountedBatch();
         _batch.Begin();
     }
