@@ -67,10 +67,10 @@ internal static unsafe class MipChain
     }
 
     /// <summary>Uploads an RGBA8 image and its chain built here.</summary>
-    public static Texture2D Upload(ReadOnlySpan<byte> level0, int width, int height) => Upload(Build(level0, width, height), width, height);
+    public static Texture2D Upload(ReadOnlySpan<byte> level0, int width, int height) => UploadChain(Build(level0, width, height), width, height);
 
     /// <summary>Uploads a whole chain made by <see cref="Build"/>.</summary>
-    public static Texture2D Upload(byte[] chain, int width, int height)
+    public static Texture2D UploadChain(byte[] chain, int width, int height)
     {
         var levels = LevelCount(width, height);
         fixed (byte* p = chain)

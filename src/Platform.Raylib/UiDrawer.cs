@@ -109,7 +109,8 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
             if (radius > 0.5f)
             {
                 var roundness = Math.Min(1f, 2f * radius / Math.Min(r.width, r.height));
-                RL.DrawRectangleRounded(dest, roundness, 6, col);
+                // No segment count: raylib then picks as few per corner as keep the curve within half a pixel.
+                RL.DrawRectangleRounded(dest, roundness, 0, col);
             }
             else RL.DrawRectangleRec(dest, col);
             return;

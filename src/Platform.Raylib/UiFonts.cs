@@ -4,61 +4,102 @@ using RL = Raylib_cs.Raylib;
 namespace Skyball.Platform.Raylib;
 
 /// <summary>The UI's fonts: DejaVu Sans shipped next to the app (regular and bold), raylib's built-in font
-/// when a file is missing. Glyphs cover Latin-1 plus arrows and a few symbols the screens use.</summary>
+/// when a file is missing. Glyphs cover Latin-1 plus arrows and a few symbols the screens use. Both faces
+/// share one atlas, which also holds the white texel shapes are drawn with, so the whole UI is one texture
+/// and raylib's 2D batch does not split between a box and its bold label.</summary>
 internal sealed unsafe class UiFonts : IDisposable
 {
     private const int AtlasSize = 48;
     private const int GlyphPadding = 4; // raylib's own for TTF atlases
+    private const string RegularFile = "DejaVuSans.ttf";
+    private const string BoldFile = "DejaVuSans-Bold.ttf";
 
-    /// <summary>A font rasterised on the CPU: glyphs and their atlas (RGBA, with its mip chain), ready to upload.</summary>
+    /// <summary>Both faces rasterised on the CPU into one atlas (RGBA, with its mip chain), ready to upload.
+    /// <see cref="glyphs"/> and <see cref="recs"/> hold the regular face's glyphs first, then the bold's.</summary>
     internal sealed class Rasterised
     {
         public GlyphInfo* glyphs;
         public Rectangle* recs;
-        public int glyphCount, width, height;
+        public int regularCount, boldCount, width, height;
         public byte[] chain = [];
         public bool endsInWhite;
     }
 
-    /// <summary>The CPU work of both fonts (tens of milliseconds), started on worker threads so that it
+    /// <summary>The CPU work of the fonts (tens of milliseconds), started on worker threads so that it
     /// overlaps the window's opening and the scene's building; <see cref="UiFonts(Preload)"/> waits for it.</summary>
     internal sealed class Preload
     {
-        public readonly Task<Rasterised?> regular;
-        public readonly Task<Rasterised?> bold;
+        public readonly Task<Rasterised?> result;
 
         public Preload()
         {
             var codepoints = Codepoints();
-            regular = Task.Run(() => Rasterise("DejaVuSans.ttf", codepoints));
-            bold = Task.Run(() => Rasterise("DejaVuSans-Bold.ttf", codepoints));
+            var regular = Task.Run(() => LoadGlyphs(RegularFile, codepoints));
+            var bold = Task.Run(() => LoadGlyphs(BoldFile, codepoints));
+            result = Task.WhenAll(regular, bold).ContinueWith(t => Pack(regular.Result, bold.Result, codepoints.Length),
+                TaskScheduler.Default);
         }
     }
 
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private int _glyphCount;
+    private Texture2D _atlas;
+
     public UiFonts(Preload preload)
     {
-        regular = Upload(preload.regular.Result, shapes: true);
-        bold = Upload(preload.bold.Result, shapes: false);
+        regular = bold = RL.GetFontDefault();
+        Rasterised? r = null;
+        try { r = preload.result.GetAwaiter().GetResult(); }
+        // An unreadable font file leaves raylib's own font, as a missing one does.
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        if (r is null) return;
+        _glyphs = r.glyphs;
+        _recs = r.recs;
+        _glyphCount = r.regularCount + r.boldCount;
+        _atlas = MipChain.UploadChain(r.chain, r.width, r.height);
+        RL.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Trilinear);
+        if (r.endsInWhite) RL.SetShapesTexture(_atlas, new Rectangle(r.width - 2, r.height - 2, 1, 1));
+        if (r.regularCount > 0) regular = Face(r.glyphs, r.recs, r.regularCount);
+        if (r.boldCount > 0) bold = Face(r.glyphs + r.regularCount, r.recs + r.regularCount, r.boldCount);
     }
 
     public Font regular { get; }
     public Font bold { get; }
 
-    /// <summary>Rasterises the font into an atlas as raylib's LoadFontEx does, and builds the atlas's mip chain
-    /// (text is drawn smaller than the atlas size). Touches no GL, so any thread may run it; null when the
-    /// file is missing or unreadable.</summary>
-    private static Rasterised? Rasterise(string file, int[] codepoints)
+    private Font Face(GlyphInfo* glyphs, Rectangle* recs, int count) => new()
+    {
+        BaseSize = AtlasSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = _atlas, Recs = recs, Glyphs = glyphs,
+    };
+
+    /// <summary>Rasterises one face's glyphs as raylib's LoadFontEx does; null when the file is missing or
+    /// unreadable. Touches no GL, so any thread may run it.</summary>
+    private static IntPtr LoadGlyphs(string file, int[] codepoints)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path)) return IntPtr.Zero;
         var data = File.ReadAllBytes(path);
-        GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = codepoints)
-            glyphs = RL.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Default);
-        if (glyphs == null) return null;
+            return (IntPtr)RL.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Default);
+    }
+
+    /// <summary>Packs the faces that loaded into one atlas and builds its mip chain (text is drawn smaller
+    /// than the atlas size); null when neither loaded.</summary>
+    private static Rasterised? Pack(IntPtr regular, IntPtr bold, int perFace)
+    {
+        int nr = regular == IntPtr.Zero ? 0 : perFace, nb = bold == IntPtr.Zero ? 0 : perFace;
+        if (nr + nb == 0) return null;
+        // One array for both faces, as the atlas packer wants; the glyph images move over with their structs.
+        var glyphs = (GlyphInfo*)RL.MemAlloc((uint)((nr + nb) * sizeof(GlyphInfo)));
+        if (nr > 0) Buffer.MemoryCopy((void*)regular, glyphs, (long)nr * sizeof(GlyphInfo), (long)nr * sizeof(GlyphInfo));
+        if (nb > 0) Buffer.MemoryCopy((void*)bold, glyphs + nr, (long)nb * sizeof(GlyphInfo), (long)nb * sizeof(GlyphInfo));
+        if (regular != IntPtr.Zero) RL.MemFree((void*)regular);
+        if (bold != IntPtr.Zero) RL.MemFree((void*)bold);
+
         Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, nr + nb, AtlasSize, GlyphPadding, 0);
         try
         {
             // The atlas comes as grey-alpha pixels; the upload wants RGBA.
@@ -66,26 +107,11 @@ internal sealed unsafe class UiFonts : IDisposable
             var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4);
             return new Rasterised
             {
-                glyphs = glyphs, recs = recs, glyphCount = codepoints.Length, width = atlas.Width, height = atlas.Height,
+                glyphs = glyphs, recs = recs, regularCount = nr, boldCount = nb, width = atlas.Width, height = atlas.Height,
                 chain = MipChain.Build(pixels, atlas.Width, atlas.Height), endsInWhite = EndsInWhite(pixels, atlas.Width, atlas.Height),
             };
         }
         finally { RL.UnloadImage(atlas); }
-    }
-
-    /// <summary>Uploads a rasterised font (raylib's built-in one when there is none). With <paramref name="shapes"/>,
-    /// rectangles are drawn from the atlas too, so shapes and text share one texture and one batch.</summary>
-    private static Font Upload(Rasterised? r, bool shapes)
-    {
-        if (r is null) return RL.GetFontDefault();
-        var font = new Font
-        {
-            BaseSize = AtlasSize, GlyphCount = r.glyphCount, GlyphPadding = GlyphPadding,
-            Texture = MipChain.Upload(r.chain, r.width, r.height), Recs = r.recs, Glyphs = r.glyphs,
-        };
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-        if (shapes && r.endsInWhite) RL.SetShapesTexture(font.Texture, new Rectangle(r.width - 2, r.height - 2, 1, 1));
-        return font;
     }
 
     /// <summary>Raylib's atlases end in a 3 × 3 white block, meant for drawing shapes with the font's texture.</summary>
@@ -109,8 +135,11 @@ internal sealed unsafe class UiFonts : IDisposable
 
     public void Dispose()
     {
-        var def = RL.GetFontDefault().Texture.Id;
-        if (regular.Texture.Id != def) RL.UnloadFont(regular);
-        if (bold.Texture.Id != def) RL.UnloadFont(bold);
+        if (_glyphs == null) return;
+        // The faces share the atlas and the arrays, so they are freed once here rather than by UnloadFont.
+        RL.UnloadTexture(_atlas);
+        RL.UnloadFontData(_glyphs, _glyphCount);
+        RL.MemFree(_recs);
+        _glyphs = null;
     }
 }
