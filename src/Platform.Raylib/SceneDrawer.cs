@@ -105,6 +105,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private int _runsUsed;
 
     private readonly GpuBatch _particles = new(4096, 2048);
+    private Vector3 _eye;
+    private float _pixelsPerUnit; // at distance 1 (perspective) or anywhere (orthographic)
+    private bool _orthographic;
     private readonly HashSet<Mesh> _tooBig = new(ReferenceEqualityComparer.Instance);
     private Log? _log;
 
@@ -141,6 +144,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         var aspect = width / (float)Math.Max(1, height);
+        _eye = eye;
+        _orthographic = camera.orthographic;
+        _pixelsPerUnit = camera.orthographic
+            ? height / (2f * Math.Max(1e-4f, camera.orthographicSize))
+            : height / (2f * MathF.Tan(camera.fieldOfView * Mathx.Deg2Rad * 0.5f));
         var near = Math.Max(1e-4f, camera.nearClipPlane);
         var far = Math.Max(near * 2f, camera.farClipPlane);
         Rlgl.MultMatrixf(camera.orthographic
@@ -356,10 +364,33 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var b = 0; b < s.used; b++) s.batches[b].Upload();
     }
 
+    /// <summary>The mesh to draw for a renderer placed by <paramref name="m"/>: its stand-ins are followed while
+    /// the renderer's bounding sphere is smaller on screen than each one asks.</summary>
+    private Mesh Detail(Mesh mesh, in Matrix4x4 m)
+    {
+        var low = mesh.lowDetail;
+        if (low is null) return mesh;
+        var b = mesh.bounds;
+        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+        var pixels = 2f * b.extents.Length() * scale * _pixelsPerUnit;
+        if (!_orthographic) pixels /= MathF.Max(1e-3f, Vector3.Distance(Vector3.Transform(b.center, m), _eye));
+        while (low is not null && low.isDrawable && pixels < mesh.lowDetailBelowPixels)
+        {
+            mesh = low;
+            low = mesh.lowDetail;
+        }
+        return mesh;
+    }
+
     private void Append(Dictionary<BatchKey, Slot> slots, List<Slot> list, MeshRenderer r, PMaterial? m)
     {
         var mesh = r.mesh;
         if (mesh is null || !mesh.isDrawable) return;
+        var at = r.transform.localToWorldMatrix;
+        mesh = Detail(mesh, at);
         if (mesh.vertexCount > GpuBatch.MaxVertices)
         {
             if (_tooBig.Add(mesh)) _log?.Warning($"Mesh '{mesh.name}' has {mesh.vertexCount} vertices, more than one draw can hold; it is not drawn.");
@@ -372,7 +403,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             list.Add(slot);
         }
         var batch = slot.For(mesh.vertexCount);
-        MeshAppend.Append(batch, mesh, r.transform.localToWorldMatrix, m?.color ?? Color.white);
+        MeshAppend.Append(batch, mesh, at, m?.color ?? Color.white);
     }
 
     private void DrawSlot(Slot s)
@@ -423,7 +454,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var item = _transparent[i];
             var mr = (MeshRenderer)item.renderer;
             var mesh = mr.mesh;
-            if (mesh is null || !mesh.isDrawable || mesh.vertexCount > GpuBatch.MaxVertices) continue;
+            if (mesh is null || !mesh.isDrawable) continue;
+            var at = mr.transform.localToWorldMatrix;
+            mesh = Detail(mesh, at);
+            if (mesh.vertexCount > GpuBatch.MaxVertices) continue;
             var key = BatchKey.Of(item.material);
             if (_runsUsed == 0 || !_runKeys[_runsUsed - 1].Equals(key) || !_runs[_runsUsed - 1].Fits(mesh.vertexCount))
             {
@@ -432,7 +466,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 _runKeys.Add(key);
                 _runsUsed++;
             }
-            MeshAppend.Append(_runs[_runsUsed - 1], mesh, mr.transform.localToWorldMatrix, item.material?.color ?? Color.white);
+            MeshAppend.Append(_runs[_runsUsed - 1], mesh, at, item.material?.color ?? Color.white);
         }
         for (var i = 0; i < _runsUsed; i++)
         {

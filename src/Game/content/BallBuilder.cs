@@ -13,7 +13,7 @@ public static class BallBuilder
         var o = world.CreateObject("ball");
         o.tag = "ball";
         o.transform.position = new Vector3(0f, 0f, 0f);
-        o.AddComponent<MeshFilter>(f => f.mesh = MeshBuilder.Sphere(BallRadius, Color.white, 20, 14, "ball"));
+        o.AddComponent<MeshFilter>(f => f.mesh = LowDetail.Sphere(BallRadius, 20, 14, "ball"));
         o.AddComponent<MeshRenderer>(r => r.sharedMaterial = m.ball);
         o.AddComponent<SphereCollider>(c => c.radius = BallRadius);
 

@@ -29,6 +29,15 @@ public sealed class Mesh
     /// <summary>Bumped on every change.</summary>
     public int version { get; private set; }
 
+    /// <summary>A cheaper stand-in that a backend may draw instead while the renderer is small on screen:
+    /// while its bounding sphere (this mesh's local bounds, scaled) spans fewer than
+    /// <see cref="lowDetailBelowPixels"/> pixels across. It may have a stand-in of its own. Drawing only:
+    /// bounds, visibility and everything the game reads still come from this mesh.</summary>
+    public Mesh? lowDetail { get; set; }
+
+    /// <summary>On-screen diameter in pixels under which <see cref="lowDetail"/> is drawn.</summary>
+    public float lowDetailBelowPixels { get; set; }
+
     public int vertexCount => _vertexCount;
     public int indexCount => _indexCount;
     public int triangleCount => _indexCount / 3;
