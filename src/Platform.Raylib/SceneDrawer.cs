@@ -364,26 +364,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var b = 0; b < s.used; b++) s.batches[b].Upload();
     }
 
-    /// <summary>The mesh to draw for a renderer placed by <paramref name="m"/>: its stand-ins are followed while
-    /// the renderer's bounding sphere is smaller on screen than each one asks.</summary>
-    private Mesh Detail(Mesh mesh, in Matrix4x4 m)
-    {
-        var low = mesh.lowDetail;
-        if (low is null) return mesh;
-        var b = mesh.bounds;
-        var scale = MathF.Sqrt(MathF.Max(MathF.Max(
-            m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
-            m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
-            m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
-        var pixels = 2f * b.extents.Length() * scale * _pixelsPerUnit;
-        if (!_orthographic) pixels /= MathF.Max(1e-3f, Vector3.Distance(Vector3.Transform(b.center, m), _eye));
-        while (low is not null && low.isDrawable && pixels < mesh.lowDetailBelowPixels)
-        {
-            mesh = low;
-            low = mesh.lowDetail;
-        }
-        return mesh;
-    }
+    private Mesh Detail(Mesh mesh, in Matrix4x4 m) => LevelOfDetail.Pick(mesh, m, _eye, _pixelsPerUnit, _orthographic);
 
     private void Append(Dictionary<BatchKey, Slot> slots, List<Slot> list, MeshRenderer r, PMaterial? m)
     {
