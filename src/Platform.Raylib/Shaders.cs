@@ -4,8 +4,10 @@ namespace Skyball.Platform.Raylib;
 /// and positions and normals come out in the space the lights and fog are given in.</summary>
 internal static class Shaders
 {
-    // Lighting and fog are worked out per vertex: on a software rasteriser the per-pixel share of a frame
-    // dominates, and the stadium's surfaces are flat or finely split, so the difference hardly shows.
+    // Lighting and fog are worked out per vertex, and folded into the colour there: on a software rasteriser
+    // the per-pixel share of a frame dominates, each value carried to the pixels costs, and the stadium's
+    // surfaces are flat or finely split, so the difference hardly shows. A pixel then only scales its texel by
+    // the lit colour and adds the fog: mix(texel·colour·light, fog, f) = texel·(colour·light·(1 − f)) + fog·f.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,6 +17,7 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec4 uvTransform;   // xy offset, zw scale
         uniform vec3 sunDirection;  // direction the light travels
         uniform vec3 sunColor;
@@ -24,9 +27,8 @@ internal static class Shaders
         uniform float lit;          // 0 = unlit, 1 = lit
         uniform float twoSided;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragFog;
+        out vec4 fragColor;         // colour × light × (1 − fog), alpha
+        out vec3 fragFog;           // fog colour × fog
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -39,10 +41,12 @@ internal static class Shaders
                 // A little wrap keeps the shaded side of round things from going flat.
                 diffuse = diffuse * 0.85 + 0.15 * (facing * 0.5 + 0.5);
             }
-            fragLight = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
-            fragFog = clamp(1.0 - exp(-fogColor.a * length(viewPosition - position)), 0.0, 1.0);
+            vec3 light = mix(vec3(1.0), ambientColor + sunColor * diffuse, lit);
+            float fog = clamp(1.0 - exp(-fogColor.a * length(viewPosition - position)), 0.0, 1.0);
+            vec4 c = vertexColor * colDiffuse;
+            fragColor = vec4(c.rgb * light * (1.0 - fog), c.a);
+            fragFog = fogColor.rgb * fog;
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -51,16 +55,13 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
+        in vec3 fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor.rgb, fragFog), base.a);
+            vec4 texel = texture(texture0, fragTexCoord);
+            finalColor = vec4(texel.rgb * fragColor.rgb + fragFog, texel.a * fragColor.a);
         }
         """;
 
@@ -68,15 +69,11 @@ internal static class Shaders
     public const string PlainFragment = """
         #version 330
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragFog;
-        uniform vec4 colDiffuse;
-        uniform vec4 fogColor;
+        in vec3 fragFog;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            finalColor = vec4(mix(base.rgb * fragLight, fogColor.rgb, fragFog), base.a);
+            finalColor = vec4(fragColor.rgb + fragFog, fragColor.a);
         }
         """;
 
