@@ -137,7 +137,7 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
             var t = desktop.renderer.totals;
             var n = Math.Max(1, t.frames);
             draws = $", per frame {t.drawCalls / (double)n:0.0} draw calls / {t.triangles / (double)n:0} triangles " +
-                    $"(3D {t.sceneDrawCalls / (double)n:0.0} / {t.sceneTriangles / (double)n:0})";
+                    $"(3D {t.sceneDrawCalls / (double)n:0.0} / {t.sceneTriangles / (double)n:0}, {t.sceneTexturedDrawCalls / (double)n:0.0} textured)";
         }
         stdout.WriteLine($"bench: {b.Frames} frames after {FrameStats.WarmUpFrames} warm-up: mean {b.MeanMs:0.00} ms, " +
                          $"p50 {b.P50Ms:0.00} ms, p99 {b.P99Ms:0.00} ms, max {b.MaxMs:0.00} ms, " +

@@ -29,9 +29,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Triangles the last frame's draw calls sent (3D pass, blur and UI).</summary>
     public int triangles { get; private set; }
 
-    /// <summary>Frames drawn so far, and the sums of their draw calls and triangles, all and of the 3D pass
-    /// (so a benchmark can tell the mean load of a frame).</summary>
-    public (long frames, long drawCalls, long triangles, long sceneDrawCalls, long sceneTriangles) totals { get; private set; }
+    /// <summary>Frames drawn so far, and the sums of their draw calls and triangles, all and of the 3D pass, and
+    /// of the 3D draws that sampled a texture (so a benchmark can tell the mean load of a frame).</summary>
+    public (long frames, long drawCalls, long triangles, long sceneDrawCalls, long sceneTriangles, long sceneTexturedDrawCalls) totals
+    {
+        get;
+        private set;
+    }
 
     /// <summary>Does the CPU work of the first frame that needs no GL (merging the static geometry). Call it
     /// once the scene is built and before the first frame, from any thread, while nothing else uses the world.</summary>
@@ -96,10 +100,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         var sceneDraws = drewScene ? _scene.drawCalls : 0;
         var sceneTriangles = drewScene ? _scene.triangles : 0;
+        var sceneTextured = drewScene ? _scene.texturedDrawCalls : 0;
         drawCalls = sceneDraws + blurDraws + _ui.drawCalls;
         triangles = sceneTriangles + 2 * blurDraws + _ui.triangles;
         var t = totals;
-        totals = (t.frames + 1, t.drawCalls + drawCalls, t.triangles + triangles, t.sceneDrawCalls + sceneDraws, t.sceneTriangles + sceneTriangles);
+        totals = (t.frames + 1, t.drawCalls + drawCalls, t.triangles + triangles, t.sceneDrawCalls + sceneDraws, t.sceneTriangles + sceneTriangles,
+            t.sceneTexturedDrawCalls + sceneTextured);
     }
 
     public void Dispose()

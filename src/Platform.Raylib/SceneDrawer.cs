@@ -128,6 +128,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Triangles those draw calls sent.</summary>
     public int triangles { get; private set; }
 
+    /// <summary>How many of those draw calls sampled a texture.</summary>
+    public int texturedDrawCalls { get; private set; }
+
+    private bool _texturedBound;
+
     private static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public void Draw(World world, PCamera camera, int width, int height)
@@ -135,6 +140,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _log = world.Log;
         drawCalls = 0;
         triangles = 0;
+        texturedDrawCalls = 0;
         var ct = camera.transform;
         var eye = ct.position;
         var rc = new Camera3D(M(eye), M(eye + ct.forward), M(ct.up), camera.fieldOfView,
@@ -397,6 +403,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void Prepare(BatchKey key)
     {
         var p = key.texture is null ? _plain : _textured;
+        _texturedBound = key.texture is not null;
         _material.Shader = p.shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(key.texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
@@ -420,6 +427,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         b.Draw(_material, Mirror);
         drawCalls++;
         triangles += b.triangleCount;
+        if (_texturedBound) texturedDrawCalls++;
     }
 
     // ---- transparent: back to front, neighbours with one key share a run ----
@@ -484,6 +492,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_particles.triangleCount == 0) return;
         _particles.Upload();
         _material.Shader = _textured.shader;
+        _texturedBound = true;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.particle;
         RL.SetShaderValue(_textured.shader, _textured.uv, new Vector4(0f, 0f, 1f, 1f), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(_textured.shader, _textured.lit, 0f, ShaderUniformDataType.Float);
