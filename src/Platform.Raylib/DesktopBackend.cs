@@ -54,6 +54,7 @@ public sealed class DesktopBackend : IDisposable
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back, pause), not to the window
         RL.SetTargetFPS(_settings.targetFps);
+        _renderer.PrepareGl();
     }
 
     public RaylibRenderer renderer => _renderer;

@@ -41,6 +41,24 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// once the scene is built and before the first frame, from any thread, while nothing else uses the world.</summary>
     public void PrepareFirstFrame(World world) => _preparedStatic = SceneDrawer.CutStatic(world.Rendering.renderers);
 
+    /// <summary>Makes what drawing needs before any world is known — shaders, the font atlas — so the first
+    /// frame need not; called once the window is open (the scene may still be building on another thread).
+    /// A fault here is left for the first frame to meet and report.</summary>
+    internal void PrepareGl()
+    {
+        try { MakeDrawers(); }
+        catch (Exception) { }
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_textures), nameof(_scene), nameof(_ui))]
+    private void MakeDrawers()
+    {
+        _textures ??= new TextureCache();
+        _scene ??= new SceneDrawer(_textures);
+        _ui ??= new UiDrawer(_textures, _fonts);
+        _ui.LoadFonts();
+    }
+
     public void Render(World world)
     {
         RL.BeginDrawing();
@@ -60,13 +78,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void DrawFrame(World world)
     {
-        _textures ??= new TextureCache();
-        if (_scene is null)
+        MakeDrawers();
+        if (_preparedStatic is { } cut)
         {
-            _scene = new SceneDrawer(_textures) { preparedStatic = _preparedStatic };
+            _scene.preparedStatic = cut;
             _preparedStatic = null;
         }
-        _ui ??= new UiDrawer(_textures, _fonts);
         var w = Math.Max(1, RL.GetScreenWidth());
         var h = Math.Max(1, RL.GetScreenHeight());
         _ui.ResetCounts();

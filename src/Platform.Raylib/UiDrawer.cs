@@ -56,9 +56,12 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         _batch!.End();
     }
 
+    /// <summary>Uploads the fonts now rather than at the first draw.</summary>
+    public void LoadFonts() => _fonts ??= new UiFonts(fontPreload);
+
     private void BeginBatch()
     {
-        _fonts ??= new UiFonts(fontPreload);
+        LoadFonts();
         _batch ??= new CountedBatch();
         _batch.Begin();
     }
