@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Skyball.Game;
 using Skyball.Platform;
 using Skyball.Platform.Raylib;
+using Skyball.Game.Content;
+using Skyball.Game.Diagnostics;
 
 namespace Skyball.App;
 
@@ -110,7 +111,7 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
                          $"{b.AllocBytesPerFrame:0} B allocated per frame{draws}");
     }
 
-    private void WriteReport(string path, World world, int frames, double wallSeconds, BenchReport? bench)
+    private static void WriteReport(string path, World world, int frames, double wallSeconds, BenchReport? bench)
     {
         var game = GameReport.Collect(world);
         var report = new RunReport

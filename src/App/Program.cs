@@ -1,4 +1,4 @@
-using Skyball.Game;
+using Skyball.Game.Content;
 
 namespace Skyball.App;
 

@@ -8,7 +8,6 @@ namespace Skyball.Platform.Raylib;
 /// <see cref="AfterStep"/>.</summary>
 public sealed class DesktopBackend : IDisposable
 {
-    private readonly RaylibInput _input = new();
     private readonly RaylibScreenCapture _capture = new();
     private readonly WindowAppControl _app = new();
     private readonly RaylibRenderer _renderer;
@@ -53,10 +52,10 @@ public sealed class DesktopBackend : IDisposable
         world.Services.app = _app;
         world.Services.web = new HttpWebClient();
         world.Audio.backendAttached = _audio.ready;
-        _input.Pump(world.Input);
+        RaylibInput.Pump(world.Input);
     }
 
-    public void PollInput(World world) => _input.Pump(world.Input);
+    public void PollInput(World world) => RaylibInput.Pump(world.Input);
 
     /// <summary>Work after the frame's step: audio.</summary>
     public void AfterStep(World world) => _audio.Update(world);

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Skyball.Platform.Raylib;
 
 /// <summary>Copies the window's keyboard, mouse, gamepad and size into a world's <see cref="InputState"/>.</summary>
-internal sealed class RaylibInput
+internal static class RaylibInput
 {
     private static readonly (Key key, KeyboardKey code)[] Keys = BuildKeyMap();
 
@@ -27,7 +27,7 @@ internal sealed class RaylibInput
 
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
-    public void Pump(InputState input)
+    public static void Pump(InputState input)
     {
         input.screenWidth = Math.Max(1, RL.GetScreenWidth());
         input.screenHeight = Math.Max(1, RL.GetScreenHeight());

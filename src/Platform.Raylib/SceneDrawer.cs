@@ -313,7 +313,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             {
                 _transparent.Add(new TransparentItem
                 {
-                    renderer = r, material = m, queue = m.renderQueue,
+                    renderer = r,
+                    material = m,
+                    queue = m.renderQueue,
                     distance = Vector3.DistanceSquared(r.bounds.center, eye),
                 });
                 continue;

@@ -21,7 +21,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public Texture2D white { get; } = new()
     {
-        Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
     /// <summary>A soft round spot for particles.</summary>
@@ -41,7 +45,10 @@ internal sealed unsafe class TextureCache : IDisposable
                     e.gpu = new Texture2D
                     {
                         Id = Rlgl.LoadTexture(p, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1),
-                        Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                        Width = texture.width,
+                        Height = texture.height,
+                        Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
                     };
                     e.version = int.MinValue; // force wrap and filter below
                 }
@@ -83,7 +90,10 @@ internal sealed unsafe class TextureCache : IDisposable
             var t = new Texture2D
             {
                 Id = Rlgl.LoadTexture(p, n, n, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = n, Height = n, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+                Width = n,
+                Height = n,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
             };
             RL.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
             RL.SetTextureWrap(t, Raylib_cs.TextureWrap.Clamp);

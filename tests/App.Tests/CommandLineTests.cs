@@ -53,7 +53,7 @@ public sealed class CommandLineTests
             foreach (var key in (string[])["errors", "warnings", "exceptions"])
                 Assert.Equal(0, root.GetProperty("log").GetProperty(key).GetInt32());
             Assert.Equal(expectedFrames, root.GetProperty("frames").GetInt32());
-            Assert.Equal(Skyball.Game.GameSetup.SceneOrder[0], root.GetProperty("scene").GetString()); // the first scene of the build order
+            Assert.Equal(Skyball.Game.Content.GameSetup.SceneOrder[0], root.GetProperty("scene").GetString()); // the first scene of the build order
             Assert.Equal(JsonValueKind.Null, root.GetProperty("bench").ValueKind);
         }
         finally

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using Skyball.Game.Effects;
+using Skyball.Game.Match;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The match ball with its aura, pass marker, pass and glitter particles, main trail and the three
 /// spinning speed ribbons.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Build index 0, where the game starts and where a finished match returns: the studio logo. A tap or
 /// key, once the scene has faded in, moves on to the loading poster. The background music starts here.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The front end's part of "mainGame": the HUD with the team names and difficulty, the three power-up
 /// counters, and the pause panel with the way back to the main menu. The match scene's builder calls

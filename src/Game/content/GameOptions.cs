@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>How the game was launched; components read it through <c>world.Services.Get&lt;GameOptions&gt;()</c>.</summary>
 public sealed class GameOptions

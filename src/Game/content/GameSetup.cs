@@ -1,6 +1,8 @@
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Installs the game into a world: its scenes in build order and its options.</summary>
 public static class GameSetup

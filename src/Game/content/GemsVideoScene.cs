@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The gems video, off the main menu: a rewarded video starts on entering; its outcome shows in the
 /// message window and leads back to the menu.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>A key that presses a button without showing on it: Space for Shot (next to its shown K), Esc for a
 /// screen's way back. It only presses, so it never fights a <see cref="KeyBinding"/> over the held look; it stays

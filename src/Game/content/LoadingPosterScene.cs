@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The loading poster: the game's title art; the first tap loads the login screen with a progress line.</summary>
 public static class LoadingPosterScene

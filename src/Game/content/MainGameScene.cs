@@ -1,8 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using Skyball.Game.Effects;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The match scene "mainGame": stadium, rings, ball, both teams, camera, HUD and the match
 /// components wired as a scene editor would.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The main menu: the match card with the two chosen teams and the difficulty, quick match, the team
 /// and profile pop-ups (the menu blurs behind them), music on/off, and the ways to the store and the gems video.

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The match's on-screen buttons with the keys that press them, in one place so the labels and the
 /// key bindings cannot drift apart.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using Skyball.Game.Frontend;
+using Skyball.Game.Match;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The match's screen layer: scores and clock, the Pass, Shot and Snatch buttons with their keys,
 /// the movement stick, and the black image the reset fades.</summary>

@@ -1,7 +1,7 @@
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The shared materials of the match scene: one per look, so renderers that share one can be drawn together.</summary>
 public sealed class MatchMaterials

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Every value the match scene sets on its components, in one place.</summary>
 public static class MatchTuning

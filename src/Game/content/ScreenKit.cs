@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The building blocks every front-end screen is made of, in the one look of the game: canvases, the
 /// fader, panels, labels, buttons, toggles, drop-downs, the persistent music object and the menu backdrop.</summary>

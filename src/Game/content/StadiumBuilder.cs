@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The stadium of the match: pitch, boards, banners, stepped stands with their crowd, floodlights and
 /// the invisible boundary walls the players' wall probe hits. Static geometry is merged into a few meshes

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The store, off the main menu: the three power-ups on show, free gems for a video, and the
 /// refer-a-friend card. Buying is not open yet; the buttons lead to the gems video and back to the menu.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Diagnostics;
 
 /// <summary>A built-in player for the user's side (demos, benchmarks, long runs). It touches only what a
 /// person touches: the "Movement" stick and the Pass, Shot and Snatch buttons of the ball. It chases at

@@ -1,8 +1,8 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Diagnostics;
 
 /// <summary>The debug overlay (placeholder until the diagnostics code lands).</summary>
-public class Debugger : Component
+public sealed class Debugger : Component
 {
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Effects;
 
 /// <summary>A ribbon left behind a moving object: samples the emitter's path, drops old samples and rebuilds a
 /// camera-facing strip whose colour and width run from the newest to the oldest end.</summary>

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Gems video: 2 s after the video stops, hands the granted amount to the gems screen.</summary>
 public sealed class AppLovinListenerScript : VideoListener<GemsVideoAdScreen>

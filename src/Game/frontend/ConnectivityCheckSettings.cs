@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Where the login screen looks to tell whether the internet is reachable: a well-known public page
 /// and a text that stands within the first 80 characters of its HTML.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Lets the fade cover swallow clicks only while it is dark enough to hide the screen (alpha 0.1 or
 /// more): a second button cannot be pressed while a scene fades out, and the screen answers as soon as it can

@@ -1,6 +1,7 @@
 using Skyball.Platform;
+using Skyball.Game.Content;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>With --autoplay, presses through the front-end screens as a player would — tap the logo and the
 /// poster, log in, quick match, start the second half, leave the result screen — each a short while after the

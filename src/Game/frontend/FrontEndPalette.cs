@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The one palette of every screen: the red and blue of the two teams on a night-sky navy, with gold
 /// for what the player should press or read first.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The in-match HUD: difficulty, team names, three power-up counters with their buttons, and the
 /// buttons that leave the match.</summary>

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The gems video scene's screen: the granted gems and the way back to the main menu.</summary>
 public sealed class GemsVideoAdScreen : VideoAdScreen

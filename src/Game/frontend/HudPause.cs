@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The HUD's pause: freezes game time and shows the pause panel; leaving the match un-freezes first
 /// so the fade-out can run. Esc toggles it.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The login screen: its button loads the main menu in the background and shows the progress. It also
 /// checks the connection once at start; the result is shown but gates nothing, so the game plays offline.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The main menu's handlers: teams, difficulty, music, the blur behind pop-ups, and the ways out to a
 /// quick match, the store and the gems video.</summary>

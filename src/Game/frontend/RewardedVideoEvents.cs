@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Reads the advertising SDK's event strings: keyword tests by ordinal substring, first match wins,
 /// and the reward amount from the second "|"-separated field.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>One per scene: a full-screen image that fades from black to clear as the scene starts and back to
 /// black before the next scene is loaded. Every screen that leaves on a button goes through <see cref="EndScene"/>.</summary>

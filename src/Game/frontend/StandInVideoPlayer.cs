@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Runs one stand-in video at a time: the load delay, the full-screen overlay with its countdown and
 /// close button, and the events at each step.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>What the two video scenes' listeners share: they read the advertising events, put warnings on the
 /// main camera's screen, mute the music while the video plays and, 2 s after it stops, report the outcome.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Marks the background-music object persistent; menus and video screens find it by its name
 /// "musicController" and set its audio source's volume.</summary>

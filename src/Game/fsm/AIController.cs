@@ -1,10 +1,13 @@
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>The agent on every player object: builds the seventeen-state graph when it starts, runs the
 /// current state once per frame and holds what the match reads from a player.</summary>
-public class AIController : AIFSM
+public sealed class AIController : AIFSM
 {
     public enum Roles
     {
@@ -49,24 +52,7 @@ public class AIController : AIFSM
 
     public void ConstructFSM()
     {
-        var d = stateData;
-        addFSMState(new InitialState(d), 0);
-        addFSMState(new InitialChaseState(d), 1);
-        addFSMState(new AutoMoveState(d), 2);
-        addFSMState(new ControlState(d), 3);
-        addFSMState(new PassState(d), 4);
-        addFSMState(new ShootState(d), 5);
-        addFSMState(new ChaseBallState(d), 6);
-        addFSMState(new ChasePlayeState(d), 7);
-        addFSMState(new CatchState(d), 8);
-        addFSMState(new AttackState(d), 9);
-        addFSMState(new SnatchBallState(d), 10);
-        addFSMState(new GetPassState(d), 11);
-        addFSMState(new GoalState(d), 12);
-        addFSMState(new IdleState(d), 13);
-        addFSMState(new PassiveControlState(d), 14);
-        addFSMState(new GraspState(d), 15);
-        addFSMState(new TakeOffState(d), 16);
+        PlayerStates.AddTo(this, stateData);
 
         var gm = gameManager;
         for (var i = 0; i < fsmStates.Length; i++)

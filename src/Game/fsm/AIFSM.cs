@@ -1,7 +1,8 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>The machine: seventeen registered states and the current one. It only switches; whoever asked
 /// for the transition starts the new state.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: read-only views of the two fields.")]
 public abstract class AIFSM : FSM
 {
     public const int StateCount = 17;

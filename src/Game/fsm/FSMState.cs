@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Base of every player state: the shared tuning values, the references every state reaches for,
 /// and the state's own transition map.</summary>

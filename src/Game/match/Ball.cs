@@ -1,10 +1,13 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Effects;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The match ball: the possession record every state reads, the ball's movement by ball state,
 /// arrival events for receivers, its trails and effects, and the Pass, Shot and Snatch buttons.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: the type and the member that holds one.")]
 public sealed class Ball : Component
 {
     public enum ballStates { initial = 0, inHand = 1, passMove = 2, shootMove = 3, goalMove = 4, autoMove = 5 }

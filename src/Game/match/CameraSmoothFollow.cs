@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The match camera: five framing modes chosen on each possession change, eased toward every frame
 /// after everything else has moved.</summary>
@@ -139,25 +140,25 @@ public sealed class CameraSmoothFollow : Component
                 cameraTransDestination = ball.position + up * ballHeight;
                 break;
             case CameraStates.singlePlayer:
-            {
-                var p = player!.position;
-                offset = playerOffset + Mathx.Angle(player.forward, transform.forward) / 90f * singlePlayerBackOffset;
-                cameraAimDestination = p + up * playerAimHeight;
-                cameraTransDestination = p + up * playerHeight;
-                break;
-            }
+                {
+                    var p = player!.position;
+                    offset = playerOffset + Mathx.Angle(player.forward, transform.forward) / 90f * singlePlayerBackOffset;
+                    cameraAimDestination = p + up * playerAimHeight;
+                    cameraTransDestination = p + up * playerHeight;
+                    break;
+                }
             case CameraStates.doublePlayer:
-            {
-                var p = player!.position;
-                var o = opponent!.position;
-                offset = Mathx.Clamp(MathF.Abs(o.X - p.X), twoPlayerOffsetMin, twoPlayerOffsetMax);
-                cameraAimDestination = (o + p + up * twoPlayerAimHeight) * 0.5f;
-                var mid = (o + p + up * twoPlayerHeight) * 0.5f;
-                var camZ = transform.position.Z;
-                var nearZ = MathF.Abs(p.Z - camZ) < MathF.Abs(o.Z - camZ) ? p.Z : o.Z;
-                cameraTransDestination = new Vector3(mid.X, mid.Y, nearZ);
-                break;
-            }
+                {
+                    var p = player!.position;
+                    var o = opponent!.position;
+                    offset = Mathx.Clamp(MathF.Abs(o.X - p.X), twoPlayerOffsetMin, twoPlayerOffsetMax);
+                    cameraAimDestination = (o + p + up * twoPlayerAimHeight) * 0.5f;
+                    var mid = (o + p + up * twoPlayerHeight) * 0.5f;
+                    var camZ = transform.position.Z;
+                    var nearZ = MathF.Abs(p.Z - camZ) < MathF.Abs(o.Z - camZ) ? p.Z : o.Z;
+                    cameraTransDestination = new Vector3(mid.X, mid.Y, nearZ);
+                    break;
+                }
         }
         cameraMovements(cameraAimDestination, cameraTransDestination);
     }

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Effects;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The one component of a match that knows both teams: kick-off spots, the timed throw-in and first
 /// transitions, the platforms under the active players, and who each side's active player is.</summary>

@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The trigger inside one ring: counts a goal when the free ball passes, shows the goal effect for a
 /// second and hands the match to the reset.</summary>

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The restart after a goal: fade to black, everyone idle and back on the kick-off spots, the ball to
 /// the conceding keeper, roles handed out, fade back in.</summary>

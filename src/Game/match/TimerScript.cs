@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The match clock on the persistent "TimerController": counts minutes and seconds down on game
 /// time and carries the scores across the half-time scene.</summary>

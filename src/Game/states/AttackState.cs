@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The other side's carrier running at the user's rings.</summary>
-public class AttackState : FSMState
+public sealed class AttackState : FSMState
 {
     public float timeToPass;
     public bool canPass;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>Small pieces the receiving, chasing and carrying states share: frame time, stepping along the
 /// facing, headings, and the take-over of the ball with the hand-over of both sides' active players.</summary>

@@ -1,7 +1,8 @@
-namespace Skyball.Game;
+using Skyball.Game.Fsm;
+namespace Skyball.Game.States;
 
 /// <summary>A receiver has caught a pass and becomes the carrier.</summary>
-public class CatchState : FSMState
+public sealed class CatchState : FSMState
 {
     public float lerpRotation;
 

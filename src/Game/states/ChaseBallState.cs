@@ -1,10 +1,10 @@
-using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>Any player going for a free ball.</summary>
-public class ChaseBallState : FSMState
+public sealed class ChaseBallState : FSMState
 {
     public bool canMoveTowardBall = true;
 

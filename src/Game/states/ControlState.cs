@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The user's active player carrying the ball, steered by the stick.</summary>
-public class ControlState : FSMState
+public sealed class ControlState : FSMState
 {
     public Vector2 joystick;
     public Vector2 joystickAbs;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The close-range throw straight through the lit ring.</summary>
-public class GoalState : FSMState
+public sealed class GoalState : FSMState
 {
     public GoalState(StateData data) : base(data)
     {

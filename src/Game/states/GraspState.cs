@@ -1,7 +1,8 @@
-namespace Skyball.Game;
+using Skyball.Game.Fsm;
+namespace Skyball.Game.States;
 
 /// <summary>A chaser has caught the free ball and becomes the carrier.</summary>
-public class GraspState : FSMState
+public sealed class GraspState : FSMState
 {
     public float lerpRotation;
     public float graspTime;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>Wandering between idle points in the own half while the match is reset.</summary>
-public class IdleState : FSMState
+public sealed class IdleState : FSMState
 {
     public int heightBound = 10;
     public Vector3 nextTargetPosition;

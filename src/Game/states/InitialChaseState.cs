@@ -1,9 +1,10 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The user's lead chaser going for the thrown-in ball at kick-off.</summary>
-public class InitialChaseState : FSMState
+public sealed class InitialChaseState : FSMState
 {
     public float verticalJoyStick;
     public float horizontalJoyStick;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>A throw to a team-mate in front, or to the nearest player when none is.</summary>
-public class PassState : FSMState
+public sealed class PassState : FSMState
 {
     public SceneObject nextPlayer = null!;
     public AIController nextPlayerAIController = null!;

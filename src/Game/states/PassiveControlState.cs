@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The user's active player shadowing the opposing carrier.</summary>
-public class PassiveControlState : FSMState
+public sealed class PassiveControlState : FSMState
 {
     public float maxDist = 7f;
     public float joySpeed;

@@ -1,9 +1,11 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>A shot toward the opposing rings, with the nearest player designated to follow it.</summary>
-public class ShootState : FSMState
+public sealed class ShootState : FSMState
 {
     public SceneObject nextPlayer = null!;
     public AIController nextPlayerAIController = null!;

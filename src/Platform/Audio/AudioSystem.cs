@@ -3,10 +3,9 @@ namespace Skyball.Platform;
 /// <summary>Audio sources of one world; silent unless a backend plays them.</summary>
 public sealed class AudioSystem
 {
-    private readonly World _world;
     private readonly List<AudioSource> _sources = new();
 
-    internal AudioSystem(World world) => _world = world;
+    internal AudioSystem(World world) => _ = world;
 
     /// <summary>Master volume in [0, 1].</summary>
     public float volume

@@ -83,7 +83,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) World.Routines.Stop(routine);
+        if (routine != null) RoutineScheduler.Stop(routine);
     }
 
     /// <summary>Stops every running routine of this component that was started under the name.</summary>

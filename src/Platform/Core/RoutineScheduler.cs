@@ -36,7 +36,7 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    internal void Stop(Routine r)
+    internal static void Stop(Routine r)
     {
         if (r.isDone) return;
         r.isDone = true;

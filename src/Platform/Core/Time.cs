@@ -5,7 +5,7 @@ namespace Skyball.Platform;
 public sealed class Time
 {
     public const float MaximumDeltaTime = 0.1f;
-    public const float FixedDeltaTime = 0.02f;
+    public const float FixedStep = 0.02f;
 
     /// <summary>Scaled, capped frame time in seconds.</summary>
     public float deltaTime { get; private set; }
@@ -16,7 +16,7 @@ public sealed class Time
     public float unscaledTime { get; private set; }
     public float timeScale { get; set; } = 1f;
     public int frameCount { get; private set; }
-    public float fixedDeltaTime => FixedDeltaTime;
+    public float fixedDeltaTime => FixedStep;
 
     internal void Advance(float dt)
     {

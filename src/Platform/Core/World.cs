@@ -355,11 +355,11 @@ public sealed class World
         UI.ProcessPointer();
 
         _fixedAccumulator += Time.deltaTime;
-        while (_fixedAccumulator >= Time.FixedDeltaTime - 1e-6f)
+        while (_fixedAccumulator >= Time.FixedStep - 1e-6f)
         {
-            _fixedAccumulator -= Time.FixedDeltaTime;
+            _fixedAccumulator -= Time.FixedStep;
             RunPhase(Phase.FixedUpdate);
-            Physics.FixedStep(Time.FixedDeltaTime);
+            Physics.FixedStep(Time.FixedStep);
         }
 
         RunStarts();

@@ -124,7 +124,12 @@ public sealed class ParticleSystem : Component
             var life = MathF.Max(1e-3f, startLifetime * (1f - k * rnd.value));
             _particles[_count++] = new Particle
             {
-                position = pos, velocity = dir * speed, size = size, startSize = size, age = 0f, lifetime = life,
+                position = pos,
+                velocity = dir * speed,
+                size = size,
+                startSize = size,
+                age = 0f,
+                lifetime = life,
                 color = startColor,
             };
         }

@@ -11,7 +11,7 @@ public sealed class KeyBinding : Component
     public Button? button { get; set; }
 
     /// <summary>The key's short name for the button's caption (e.g. "J", "Space", "Pad A").</summary>
-    public string keyName => KeyName(key, padButton);
+    public string displayName => KeyName(key, padButton);
 
     protected internal override void Awake() => button ??= GetComponent<Button>();
 

@@ -1,12 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Autoplay;
 
 /// <summary>Whole stretches of play with the bot on the user's side: nothing breaks, nothing freezes, goals
 /// come, halves turn over, and a seed always plays the same match.</summary>
-public class AutoplayMatchTests
+public sealed class AutoplayMatchTests
 {
     // Standing still in one state this long means the state has no way out.
     private const float StuckSeconds = 20f;

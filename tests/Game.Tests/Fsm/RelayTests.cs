@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyball.Game;
-using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class RelayTests
+public sealed class RelayTests
 {
     private static readonly Vector3 Inside = new(0.5f, 0f, 0f);
     private static readonly Vector3 Outside = new(10f, 0f, 0f);

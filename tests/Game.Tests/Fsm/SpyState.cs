@@ -1,4 +1,4 @@
-using Skyball.Game;
+using Skyball.Game.Fsm;
 
 namespace Skyball.Game.Tests.Fsm;
 

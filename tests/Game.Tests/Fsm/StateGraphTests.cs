@@ -1,11 +1,11 @@
-using Skyball.Game;
-using Skyball.Platform;
-using static Skyball.Game.fsmStateID;
-using T = Skyball.Game.transition;
+using static Skyball.Game.Fsm.fsmStateID;
+using T = Skyball.Game.Fsm.transition;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class StateGraphTests
+public sealed class StateGraphTests
 {
     // Index, class, identity and every outgoing edge of the player graph.
     private static readonly (string name, fsmStateID id, (T t, fsmStateID to)[] edges)[] Graph =

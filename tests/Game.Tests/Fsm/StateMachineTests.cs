@@ -1,10 +1,12 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class StateMachineTests
+public sealed class StateMachineTests
 {
     [Fact]
     public void Agent_starts_in_InitialState_and_names_it_from_the_first_frame_on()

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 
-public class BallTests
+public sealed class BallTests
 {
     private static MatchWorld Held()
     {

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 
-public class CameraTests
+public sealed class CameraTests
 {
     private static MatchWorld Settled()
     {

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 
-public class GoalTests
+public sealed class GoalTests
 {
     private static MatchWorld Held()
     {

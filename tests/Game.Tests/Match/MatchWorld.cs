@@ -1,6 +1,8 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyball.Game;
-using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Match;
 
-public class ResetTests
+public sealed class ResetTests
 {
     /// <summary>A match three seconds in (everyone released), players held, and the reset started.</summary>
     private static (MatchWorld m, float resetAt) ResetAfterGoalAgainst(string team, bool leadStillInKickOffChase = false)

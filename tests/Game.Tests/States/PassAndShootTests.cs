@@ -1,9 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class PassAndShootTests
+public sealed class PassAndShootTests
 {
     private static readonly Vector3 PasserAt = new(0f, 0f, -20f);
 

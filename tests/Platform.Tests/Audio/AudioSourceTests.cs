@@ -1,6 +1,6 @@
 namespace Skyball.Platform.Tests.Audio;
 
-public class AudioSourceTests
+public sealed class AudioSourceTests
 {
     private static (World, AudioSource) Make(bool loop)
     {

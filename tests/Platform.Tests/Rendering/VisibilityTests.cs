@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Rendering;
 
-public class VisibilityTests
+public sealed class VisibilityTests
 {
     [Fact]
     public void Became_visible_and_invisible_fire_once_per_change()
