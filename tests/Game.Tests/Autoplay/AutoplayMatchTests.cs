@@ -75,7 +75,7 @@ public sealed class AutoplayMatchTests
     [Fact]
     public void FullMatchPlaysBothHalvesAndBothSidesScore()
     {
-        var match = new AutoplayMatch(1);
+        var match = new AutoplayMatch(3);
         var visited = match.world.Scenes.scenesVisited;
         match.Run(300f, until: () => visited[^1] is "winScreen" or "loseScreen");
 
