@@ -73,6 +73,34 @@ public sealed class CameraTests
     }
 
     [Fact]
+    public void ThePivotSwingsRoundThePlusXSideBothWays()
+    {
+        var m = Settled();
+        var c = m.cam;
+        var pivot = c.cameraRotationObject!.transform;
+        void SwingTo(SceneObject holder, float endYaw)
+        {
+            m.GiveBall(holder);
+            if (holder.CompareTag("playerTeam")) m.gm.activePlayer = holder.transform;
+            else m.gm.activeOppnent = holder.transform;
+            c.initialize();
+            var start = m.time;
+            var passedSide = false;
+            while (c.isPivotTurning)
+            {
+                m.Step();
+                Assert.True(pivot.forward.X > -1e-4f, $"pivot faces {pivot.forward} at {m.time - start:F2} s");
+                if (MathF.Abs(m.time - start - 1f) < MatchWorld.Dt / 2f) passedSide = MathF.Abs(Mathx.DeltaAngle(90f, PivotYaw(m))) < 1f;
+            }
+            Assert.True(passedSide, "not side-on half-way through the swing");
+            Assert.Equal(0f, Mathx.DeltaAngle(endYaw, PivotYaw(m)), 3);
+        }
+        SwingTo(m.gm.opponentTeamList[1], 180f);
+        SwingTo(m.gm.playerTeamList[1], 0f);
+        SwingTo(m.gm.opponentTeamList[1], 180f);
+    }
+
+    [Fact]
     public void FreeBallKeepsThePositionTargetAndThePivotAndLooksAtTheBall()
     {
         var m = Settled();
