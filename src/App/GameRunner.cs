@@ -60,7 +60,7 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
         while (true)
         {
             if (frameLimit is { } n && frames >= n) break;
-            if (secondsLimit is { } s && world.Time.unscaledTime >= s - 1e-5f) break;
+            if (secondsLimit is { } s && world.Time.unscaledTimeAsDouble >= s - 1e-5) break;
             if (world.quitRequested || (desktop?.closeRequested ?? false)) break;
 
             stats?.BeginFrame();
@@ -118,7 +118,7 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
             Scene = world.Scenes.activeSceneName,
             ScenesVisited = world.Scenes.scenesVisited.ToArray(),
             Frames = frames,
-            GameSeconds = Math.Round(world.Time.unscaledTime, 4),
+            GameSeconds = Math.Round(world.Time.unscaledTimeAsDouble, 4),
             WallSeconds = Math.Round(wallSeconds, 4),
             Score = game.Score,
             Clock = game.Clock,
