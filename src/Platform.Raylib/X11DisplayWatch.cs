@@ -9,6 +9,7 @@ internal static unsafe partial class X11DisplayWatch
 {
     private static Action? _onLost;
     private static bool _installed;
+    private static nint _previous;
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XSetIOErrorHandler(delegate* unmanaged<nint, int> handler);
@@ -20,7 +21,7 @@ internal static unsafe partial class X11DisplayWatch
         if (_installed || !OperatingSystem.IsLinux()) return;
         try
         {
-            XSetIOErrorHandler(&OnIOError);
+            _previous = XSetIOErrorHandler(&OnIOError);
             _installed = true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -29,7 +30,14 @@ internal static unsafe partial class X11DisplayWatch
         }
     }
 
-    public static void Uninstall() => _onLost = null;
+    /// <summary>Puts Xlib's earlier handler back (the window is closed; nothing is left to save).</summary>
+    public static void Uninstall()
+    {
+        _onLost = null;
+        if (!_installed) return;
+        XSetIOErrorHandler((delegate* unmanaged<nint, int>)_previous);
+        _installed = false;
+    }
 
     [UnmanagedCallersOnly]
     private static int OnIOError(nint display)
