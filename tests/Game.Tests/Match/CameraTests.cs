@@ -46,6 +46,7 @@ public sealed class CameraTests
         var c = m.cam;
         c.initialize();
         var startedAt = m.time;
+        var fromYaw = PivotYaw(m); // the kick-off's own swing may still be under way
         Assert.Equal(mode, c.cameraTargetType);
         Assert.Equal((0f, 0f, 0f), (c.forwardSpeed, c.sideSpeed, c.rotationSpeed));
         Assert.Same(m.gm.activePlayer, c.player);
@@ -67,7 +68,8 @@ public sealed class CameraTests
 
         // The pivot swings to its end over two seconds, half-way at one.
         m.StepUntil(startedAt + 1f);
-        Assert.Equal(yaw * 0.5f, MathF.Abs(Mathx.DeltaAngle(0f, PivotYaw(m))), 0);
+        var halfWay = fromYaw + 0.5f * Mathx.DeltaAngle(fromYaw, yaw);
+        Assert.Equal(0f, Mathx.DeltaAngle(halfWay, PivotYaw(m)), 0);
         m.StepUntil(startedAt + 2.1f);
         Assert.Equal(yaw, Mathx.Wrap360(PivotYaw(m) + 0.5f) - 0.5f, 1);
     }
