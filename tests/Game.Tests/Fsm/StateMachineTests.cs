@@ -90,7 +90,7 @@ public sealed class StateMachineTests
         rig.Spy(fsmStateID.passing);
         rig.Enter(fsmStateID.controlling);
         rig.agent.speed = 4f;
-        rig.agent.ChangeStateKeepingSpeed(transition.startPass, "ControlState");
+        rig.agent.ChangeState(transition.startPass, "ControlState");
         Assert.Equal("PassState", rig.agent.CurrentState.stateName);
         Assert.Equal(4f, rig.agent.speed);
     }
@@ -204,7 +204,6 @@ public sealed class StateMachineTests
         {
             stateID = original.stateID;
             foreach (var (t, target) in original.map) map.Add(t, target);
-            _sceneObject = original._sceneObject;
             aiController = original.aiController;
         }
 
