@@ -96,6 +96,21 @@ public sealed class StateMachineTests
     }
 
     [Fact]
+    public void Protocol_without_a_state_left_keeps_the_record_as_it_was()
+    {
+        // The reset's sweep to idle names no state left and hands no speed over.
+        var rig = new AgentRig();
+        var idle = rig.Spy(fsmStateID.idling);
+        rig.Enter(fsmStateID.autoMoving);
+        rig.agent.stateData.previousState = "ChaseBallState";
+        rig.agent.speed = 6f;
+        rig.agent.ChangeState(transition.idle);
+        Assert.Same(idle, rig.agent.CurrentState);
+        Assert.Equal("ChaseBallState", idle.records[0].previousState);
+        Assert.Equal(6f, rig.agent.speed);
+    }
+
+    [Fact]
     public void Each_state_gets_a_copy_of_the_record_not_the_agents_own()
     {
         var rig = new AgentRig();
