@@ -160,6 +160,6 @@ public sealed class GameManager : Component
         if (agent != null) agent.active = active;
     }
 
-    /// <summary>The agent on a player the manager names (null for none).</summary>
-    public static AIController? NamedAgent(Transform? player) => player?.GetComponent<AIController>();
+    // The agent on a player the manager names (null for none).
+    private static AIController? NamedAgent(Transform? player) => player?.GetComponent<AIController>();
 }
