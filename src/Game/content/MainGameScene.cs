@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
 using Skyball.Game.Effects;
 using Skyball.Game.Fsm;
 using Skyball.Game.Match;
@@ -152,6 +153,8 @@ public static class MainGameScene
         fader.blackScreen = hud.blackScreen;
         reset.gameManager = gm;
         reset.sceneFader = fader;
+
+        MatchInvariants.Watch(world, gm);
     }
 
     private static Transform Platform(World world, string name, Material material)

@@ -80,9 +80,19 @@ public sealed class CameraSmoothFollow : Component
         cameraRotationObject = goalTarget!.parent!.sceneObject;
         _pivotYaw = Mathx.DeltaAngle(0f, Mathx.Yaw(cameraRotationObject.transform.rotation));
         ballScript = ball.GetComponent<Ball>()!;
+        ballScript.PossessionChanged += OnPossessionChanged;
     }
 
-    /// <summary>Re-frames the play after a possession change; every rate eases in again from 0.</summary>
+    protected override void OnDestroy()
+    {
+        if (ballScript != null) ballScript.PossessionChanged -= OnPossessionChanged;
+    }
+
+    // Every change of hands re-frames the play; the states call initialize themselves where they re-frame
+    // without one (a take-off, a catch's events, the start of the user's snatch).
+    private void OnPossessionChanged(PossessionChange _) => initialize();
+
+    /// <summary>Re-frames the play for whoever holds the ball now; every rate eases in again from 0.</summary>
     public void initialize()
     {
         ballOwnerType = ballScript!.ballOwnerType;

@@ -55,6 +55,10 @@ public sealed class AutoplayMatchTests
                     break;
             }
 
+            // The record's own rules: one active player per side, the owner agreeing with the ball's state.
+            var broken = MatchInvariants.Fault(gm);
+            if (broken != null) faults.Add($"{t:F2}: {broken}");
+
             foreach (var team in new[] { gm.playerTeamList, gm.opponentTeamList })
                 foreach (var p in team)
                 {
