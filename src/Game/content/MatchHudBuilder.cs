@@ -46,7 +46,8 @@ public static class MatchHudBuilder
             var action = actions[i];
             var size = new Vector2(ButtonWidth, ButtonHeight);
             var pos = new Vector2(-ButtonMargin - (buttons.Length - 1 - i) * (ButtonWidth + ButtonGap), -ButtonMargin);
-            var b = UIBuilder.Button(canvas, action.label + "Button", UILayout.At(UIAnchor.BottomRight, pos, size), action.label, null, action.color, 28);
+            var b = UIBuilder.Button(canvas, action.label + "Button", UILayout.At(UIAnchor.BottomRight, pos, size), action.label,
+                () => action.Invoke(ball), action.color, 28);
             b.colors = FrontEndPalette.ButtonColors;
             if (b.targetGraphic is Image face) face.cornerRadius = 18f;
             if (b.label != null)

@@ -26,13 +26,10 @@ public sealed class MatchInput : Component
     /// <summary>The actions in the order they were added (left to right on the HUD).</summary>
     public IReadOnlyList<MatchAction> actions => _actions;
 
-    /// <summary>Adds an action with its on-screen button (a click invokes it) and the text that shows its binding.</summary>
+    /// <summary>Adds an action with its on-screen button (whose click invokes the action) and the text that shows
+    /// its binding.</summary>
     public void Add(MatchAction action, Button button, Text? chip = null)
     {
-        button.onClick.AddListener(() =>
-        {
-            if (ball != null) action.Invoke(ball);
-        });
         var e = new Entry(action, button, chip);
         _entries.Add(e);
         _actions.Add(action);
