@@ -56,11 +56,10 @@ public sealed class AutoplayBot : Component, IJoystickSource
     private float _escapeFor;
     private float _escapeSide = 1f;
 
-    // What the carrier's climb and dive look like from outside: the last side the stick was pushed to, the
-    // height last frame, and whether the carrier seems to be in its rising phase.
+    // What the carrier's climb and dive look like from outside: the last side the stick was pushed to, where
+    // the active player was last frame, and whether the carrier seems to be in its rising phase.
     private float _side;
     private float _pushedX;
-    private Transform? _heightOf;
     private Vector3 _lastPos;
     private bool _rising = true;
 
@@ -92,10 +91,6 @@ public sealed class AutoplayBot : Component, IJoystickSource
         {
             _agentOf = active;
             _agent = active?.GetComponent<AIController>();
-        }
-        if (active != _heightOf)
-        {
-            _heightOf = active;
             if (active != null) _lastPos = active.position;
         }
         if (_agent is null) { deflection = Vector2.Zero; return; }
