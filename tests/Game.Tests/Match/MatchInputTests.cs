@@ -14,7 +14,7 @@ public sealed class MatchInputTests
     private static MatchWorld Held()
     {
         var m = new MatchWorld();
-        m.StepSeconds(1.5f);
+        m.StepSeconds(2f); // past the fade-in, which swallows clicks while it still hides the screen
         m.HoldPlayers();
         return m;
     }
