@@ -19,7 +19,7 @@ public static class BugReportBuilder
     private static readonly Vector2 ButtonSize = new(132f, 44f);
     /// <summary>Right-aligned under the pause button, with a clear gap so neither crowds the other.</summary>
     private static readonly Vector2 ButtonPosition = new(-MatchHudLayout.Margin, MatchHudLayout.Top + MatchHudLayout.PauseSize + 12f);
-    private static readonly Vector2 StatusSize = new(460f, 64f);
+    private static readonly Vector2 StatusSize = new(560f, 56f);
     private static readonly Vector2 PanelSize = new(760f, 470f);
 
     public static MailBugReport Build(World world, GameManager gameManager)
@@ -42,9 +42,19 @@ public static class BugReportBuilder
         var statusPanel = ScreenKit.Panel(statusCanvas.transform, "StatusPanel", HudPanel, UIAnchor.TopRight,
             new Vector2(-MatchHudLayout.Margin, ButtonPosition.Y + ButtonSize.Y + 8f), StatusSize, 12f);
         statusPanel.raycastTarget = false;
+        // A caption says what the line is about: the texts themselves are the bare progress and error lines.
+        ScreenKit.Label(statusPanel.transform, "Caption", "BUG REPORT", 14, UIAnchor.TopLeft, new Vector2(14f, 6f), new Vector2(200f, 18f),
+            TextAnchor.MiddleLeft, FrontEndPalette.Gold, bold: true);
         var status = ScreenKit.Label(statusPanel.transform, "StatusText", "", 17, UIAnchor.Center, Vector2.Zero, Vector2.Zero,
-            TextAnchor.MiddleLeft, FrontEndPalette.TextLight);
-        status.rectTransform.Stretch(14f, 6f, 14f, 6f);
+            TextAnchor.UpperLeft, FrontEndPalette.TextLight);
+        status.rectTransform.Stretch(14f, 26f, 14f, 8f);
+        statusCanvas.sceneObject.AddComponent<FitHeightToText>(f =>
+        {
+            f.text = status;
+            f.panel = statusPanel.rectTransform;
+            f.horizontalInset = 28f;
+            f.verticalPadding = 34f;
+        });
         statusPanel.sceneObject.SetActive(false);
 
         // The form.
@@ -54,7 +64,7 @@ public static class BugReportBuilder
         var panel = card.transform;
         ScreenKit.Label(panel, "Title", "REPORT A PROBLEM", 36, UIAnchor.Top, new Vector2(0f, 26f), new Vector2(700f, 48f),
             color: FrontEndPalette.Gold, bold: true);
-        ScreenKit.Label(panel, "Hint", "What went wrong? A screenshot and the state of the match go with your words.", 18,
+        ScreenKit.Label(panel, "Hint", "What went wrong? A screenshot and the state of the match go with your words.", 19,
             UIAnchor.Top, new Vector2(0f, 80f), new Vector2(680f, 28f), color: FrontEndPalette.TextMuted);
         var entry = UIBuilder.InputField(card, "MessageInput", UILayout.At(UIAnchor.Top, new Vector2(0f, 120f), new Vector2(680f, 210f)),
             "Type here (Enter starts a new line)", MessageLimit, fontSize: 21, multiLine: true);

@@ -229,7 +229,9 @@ public sealed class MailBugReport : Component
             for (var n = 2; File.Exists(stem + ".txt"); n++) stem = Path.Combine(folder, $"report-{stamp}-{n}");
             if (png != null) File.WriteAllBytes(stem + ".png", png);
             File.WriteAllText(stem + ".txt", "Subject: " + mailSubject + "\n\n" + plainMailBody + "\n", new UTF8Encoding(false));
-            return "Report saved to " + stem + ".txt";
+            // A path has no spaces to wrap at: folder and file get a line each.
+            var name = Path.GetFileName(stem);
+            return "Report saved in\n" + folder + Path.DirectorySeparatorChar + "\n" + name + ".txt" + (png is null ? "" : " and .png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

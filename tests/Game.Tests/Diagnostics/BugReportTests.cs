@@ -135,11 +135,15 @@ public sealed class BugReportTests
 
         Assert.False(rig.report.sending);
         Assert.Equal(1f, rig.world.Time.timeScale);
-        var saved = Path.Combine(rig.folder, "bug-reports", "report-20260314-150926");
-        Assert.Equal("Report saved to " + saved + ".txt", rig.report.statusText.text);
+        var folder = Path.Combine(rig.folder, "bug-reports");
+        var saved = Path.Combine(folder, "report-20260314-150926");
+        Assert.Equal("Report saved in\n" + folder + Path.DirectorySeparatorChar + "\nreport-20260314-150926.txt and .png", rig.report.statusText.text);
         Assert.Equal("Subject: Game Bug Report on " + ReportRig.Device + " 03/14/2026_03:09:26\n\n" + expected + "\n", File.ReadAllText(saved + ".txt"));
         Assert.Equal(ReportRig.CaptureSpy.Png, File.ReadAllBytes(saved + ".png"));
         Assert.Equal(0, rig.web.pendingCount);
+        Assert.True(rig.report.statusPanel!.activeSelf);
+        rig.match.StepSeconds(MailBugReport.StatusSeconds + 0.5f);
+        Assert.False(rig.report.statusPanel.activeSelf); // a finished report's line steps aside after a while
 
         // A second report in the same second keeps the first.
         rig.PressF8();
