@@ -13,6 +13,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 {
     /// <summary>The error text of a request that got no answer in time.</summary>
     public const string TimeoutError = "Request timeout";
+    public const float MinimumTimeout = 0.1f;
 
     private readonly HttpClient _http;
     private readonly ConcurrentQueue<Answer> _answers = new();
@@ -115,7 +116,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
     private WebRequestOperation Start(string url, float timeoutSeconds, int maxBodyBytes, Func<HttpRequestMessage> make)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var op = new WebRequestOperation { url = url, timeoutSeconds = timeoutSeconds, maxBodyBytes = Math.Max(0, maxBodyBytes) };
+        // Every request ends: a missing or tiny timeout still gives the network a tenth of a second.
+        var op = new WebRequestOperation { url = url, timeoutSeconds = Math.Max(MinimumTimeout, timeoutSeconds), maxBodyBytes = Math.Max(0, maxBodyBytes) };
         var p = new Pending(op, new CancellationTokenSource());
         _pending.Add(p);
         p.task = Send(p, make, p.cancel.Token);
