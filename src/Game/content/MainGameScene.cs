@@ -155,6 +155,7 @@ public static class MainGameScene
         reset.gameManager = gm;
         reset.sceneFader = fader;
 
+        MatchInvariants.Watch(world, gm);
         BugReportBuilder.Build(world, gm);
         WireDebugger(world, gm, follow, players, opponents);
     }

@@ -18,7 +18,7 @@ public sealed class World
     private readonly List<Component>[] _phase = [new(), new(), new(), new(), new(), new()];
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _toAwake = new();
-    private readonly List<(SceneObject target, float at)> _delayedDestroys = new();
+    private readonly List<(SceneObject target, double at)> _delayedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private int _buildDepth;
@@ -194,7 +194,7 @@ public sealed class World
         if (o is null || o.destroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroys.Add((o, Time.time + delay));
+            _delayedDestroys.Add((o, Time.timeAsDouble + delay));
             return;
         }
         if (o.destroyPending) return;
@@ -431,7 +431,7 @@ public sealed class World
     {
         if (_delayedDestroys.Count > 0)
         {
-            var now = Time.time;
+            var now = Time.timeAsDouble;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroys[i].at > now) continue;
