@@ -3,7 +3,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Skyball.Platform.Raylib;
 
-/// <summary>The desktop window and everything around it: renderer, input, audio, capture and services.
+/// <summary>The desktop window and everything around it: renderer, input, audio, capture, web and clock services.
 /// Open it, attach a world, then each frame call <see cref="PollInput"/>, <c>world.Step</c> and
 /// <see cref="AfterStep"/>.</summary>
 public sealed class DesktopBackend : IDisposable
@@ -12,6 +12,7 @@ public sealed class DesktopBackend : IDisposable
     private readonly WindowAppControl _app = new();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio = new();
+    private readonly HttpWebClient _web = new();
     private bool _disposed;
     private bool _closeSeen;
 
@@ -80,7 +81,8 @@ public sealed class DesktopBackend : IDisposable
         world.Services.screenCapture = _capture;
         world.Services.platform = new RaylibPlatformInfo();
         world.Services.app = _app;
-        world.Services.web = new HttpWebClient();
+        world.Services.web = _web;
+        world.Services.clock = new SystemClock();
         world.Audio.backendAttached = _audio.ready;
         RaylibInput.Pump(world.Input);
     }
@@ -113,6 +115,7 @@ public sealed class DesktopBackend : IDisposable
         X11DisplayWatch.Uninstall();
         _renderer.Dispose();
         _audio.Dispose();
+        _web.Dispose();
         RL.CloseWindow();
     }
 }

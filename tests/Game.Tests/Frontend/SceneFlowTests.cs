@@ -223,15 +223,16 @@ public sealed class SceneFlowTests
 
     private sealed class FakeWeb(int status, string body, string? error) : IWebClient
     {
-        public WebRequestOperation Get(string url, float timeoutSeconds)
+        public WebRequestOperation Get(string url, float timeoutSeconds, int maxBodyBytes = WebRequestOperation.DefaultMaxBodyBytes)
         {
             var op = new WebRequestOperation { url = url };
             op.Complete(status, body, error);
             return op;
         }
 
-        public WebRequestOperation PostForm(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyList<FormFile> files, float timeoutSeconds) =>
-            Get(url, timeoutSeconds);
+        public WebRequestOperation PostForm(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyList<FormFile> files,
+            float timeoutSeconds, int maxBodyBytes = WebRequestOperation.DefaultMaxBodyBytes) =>
+            Get(url, timeoutSeconds, maxBodyBytes);
     }
 
     [Theory]
