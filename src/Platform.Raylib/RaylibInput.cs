@@ -8,6 +8,7 @@ namespace Skyball.Platform.Raylib;
 internal static class RaylibInput
 {
     private static readonly (Key key, KeyboardKey code)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOfCode = Keys.ToDictionary(k => k.code, k => k.key);
 
     private static readonly (PadButton button, GamepadButton code)[] PadButtons =
     [
@@ -32,7 +33,11 @@ internal static class RaylibInput
         input.screenWidth = Math.Max(1, RL.GetScreenWidth());
         input.screenHeight = Math.Max(1, RL.GetScreenHeight());
 
+        input.windowFocused = RL.IsWindowFocused();
         foreach (var (key, code) in Keys) input.SetKey(key, RL.IsKeyDown(code));
+        // The held state misses a key pressed and let go between two frames; raylib's press queue has it.
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            if (KeyOfCode.TryGetValue((KeyboardKey)code, out var pressed)) input.KeyPressEvent(pressed);
 
         input.mousePosition = RL.GetMousePosition();
         input.scrollDelta = RL.GetMouseWheelMove();

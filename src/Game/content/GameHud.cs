@@ -18,6 +18,7 @@ public static class GameHud
     {
         fader ??= world.FindObjectOfType<ScreenFader>() ?? ScreenKit.Fader(world);
         var hudCanvas = ScreenKit.Canvas(world, "HudCanvas", 10);
+        hudCanvas.navigation = false; // a play screen: the arrows steer; the pause panel takes the keys when open
         var c = hudCanvas.transform;
 
         // Team names under the match's score cards, the difficulty under its clock (places shared with the match HUD).

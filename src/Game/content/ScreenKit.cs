@@ -153,6 +153,7 @@ public static class ScreenKit
         {
             s.clip = MenuMusic.Clip;
             s.loop = true;
+            s.isMusic = true;
             s.volume = 1f;
             s.playOnAwake = true;
         });

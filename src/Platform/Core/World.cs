@@ -357,7 +357,7 @@ public sealed class World
         // Web answers that came in since the last frame reach the game here, on the main thread.
         Services.web.Poll(Time.unscaledDeltaTime);
         Joysticks.Poll();
-        UI.ProcessPointer();
+        UI.ProcessInput();
 
         _fixedAccumulator += Time.deltaTime;
         while (_fixedAccumulator >= Time.FixedStep - 1e-6f)
