@@ -21,6 +21,12 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
     public bool disposed { get; private set; }
     public int drawCalls => 0;
 
+    public bool fullscreen { get; private set; }
+    public (bool vsync, int fps)? pacing { get; private set; }
+    public (int width, int height) windowedSize { get; set; } = (1280, 720);
+    public void SetFullscreen(bool on) => fullscreen = on;
+    public void SetFramePacing(bool vsync, int targetFps) => pacing = (vsync, targetFps);
+
     public event Action? lost;
 
     public void Lose() => lost?.Invoke();

@@ -54,6 +54,12 @@ public sealed class WindowTests
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppDll());
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (!args.Contains("--settings"))
+        {
+            // A test never reads or writes the player's own settings.
+            start.ArgumentList.Add("--settings");
+            start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), $"skyball-settings-{Guid.NewGuid():N}.json"));
+        }
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -102,7 +102,30 @@ public sealed class UserSettings
     public float musicVolume
     {
         get => _musicVolume;
-        set => SetVolume(ref _musicVolume, value);
+        set
+        {
+            SetVolume(ref _musicVolume, value);
+            if (_musicVolume > 0f) _audibleMusicVolume = _musicVolume;
+        }
+    }
+
+    private float _audibleMusicVolume = 1f;
+
+    /// <summary>Music on or off, as the menu's toggle puts it: off is volume 0; on brings back the volume it had
+    /// before it was turned off (full volume if it never had one).</summary>
+    public bool musicOn
+    {
+        get => _musicVolume > 0f;
+        set
+        {
+            if (value == musicOn) return;
+            if (value) musicVolume = _audibleMusicVolume > 0f ? _audibleMusicVolume : 1f;
+            else
+            {
+                _audibleMusicVolume = _musicVolume;
+                musicVolume = 0f;
+            }
+        }
     }
 
     public float effectsVolume

@@ -26,13 +26,17 @@ public sealed class InputState
         get => _mousePosition;
         set
         {
-            // A real move (not jitter, not the first placement) means the player has the mouse in hand.
-            if (_mousePosition.X >= 0f && Vector2.DistanceSquared(value, _mousePosition) > 9f) lastDevice = InputDevice.Pointer;
+            // A move over two frames in a row means the player has the mouse in hand; a single jump (the first
+            // report of where the pointer is, a window moved under it) and jitter do not.
+            var moved = _mousePosition.X >= 0f && Vector2.DistanceSquared(value, _mousePosition) > 4f;
+            if (moved && _mouseMovedLastFrame) lastDevice = InputDevice.Pointer;
+            _mouseMovedLastFrame = moved;
             _mousePosition = value;
         }
     }
 
     private Vector2 _mousePosition = new(-1f, -1f);
+    private bool _mouseMovedLastFrame;
     public float scrollDelta { get; set; }
 
     /// <summary>Left stick of the first gamepad, y up, each axis in [−1, 1].</summary>

@@ -123,6 +123,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 UILayout.At(UIAnchor.TopLeft, new Vector2(0f, i * itemHeight), new Vector2(me.width, itemHeight)),
                 options[i], () => Choose(index), i == _value ? selectedItemColor : itemColor, itemFontSize);
             if (b.label != null) b.label.color = itemTextColor;
+            b.colors = colors; // hover and press show on the entries as on the box
             if (i == _value) listCanvas.firstSelected = b;
             _items.Add(b);
         }

@@ -211,9 +211,14 @@ public static class UIBuilder
             k.button = button;
         });
         if (showKey)
+        {
+            // The caption takes a strip along the bottom edge; the label moves up out of its way.
+            const float strip = 20f;
+            button.label?.rectTransform.Stretch(0f, 0f, 0f, strip);
             Text(button.transform, "Key",
-                new UILayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(0f, 20f)),
-                KeyBinding.KeyName(key, padButton), 16);
+                new UILayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(0f, strip - 2f)),
+                KeyBinding.KeyName(key, padButton), 15);
+        }
         return kb;
     }
 }

@@ -42,6 +42,10 @@ public sealed class UINavigation
 
     private bool keysInUse => _world.Input.lastDevice != InputDevice.Pointer;
 
+    /// <summary>Whoever has taken the keys for itself (a screen waiting for a key to bind); while set, the menus leave
+    /// every key and button alone.</summary>
+    public object? captured { get; set; }
+
     /// <summary>The canvas that has the keys this frame, or null.</summary>
     public Canvas? scope => _scope;
 
@@ -83,7 +87,7 @@ public sealed class UINavigation
             // Keyboard players land on the new screen's remembered or first control at once.
             if (keysInUse && scope is { navigation: true }) Select(DefaultIn(scope));
         }
-        if (scope is not { navigation: true })
+        if (scope is not { navigation: true } || captured != null)
         {
             _heldDirection = _stickDirection = null;
             return;
