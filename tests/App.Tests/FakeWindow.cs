@@ -8,6 +8,8 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
 {
     /// <summary>Called as frame N (from 1) polls its input.</summary>
     public Action<int>? onPoll;
+    /// <summary>Called as frame N polls its input, with the world (to press keys as the backend would).</summary>
+    public Action<int, World>? onPollWorld;
     /// <summary>Called as frame N is drawn, inside the world's step.</summary>
     public Action<int>? onRender;
     /// <summary>Called on each wait while minimised, with the count of waits so far.</summary>
@@ -39,6 +41,7 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
     {
         frames++;
         onPoll?.Invoke(frames);
+        onPollWorld?.Invoke(frames, world);
     }
 
     public void Render(World world) => onRender?.Invoke(frames);

@@ -30,6 +30,7 @@ public static class GameHud
         {
             s.screenFader = fader;
             s.mainMenuSceneId = SceneIds.MainMenu;
+            s.matchSceneId = SceneIds.MainGame;
             s.intervalSceneId = SceneIds.HalfTime;
             s.winGameScreenId = SceneIds.Win;
             s.loseGameScreenId = SceneIds.Lose;

@@ -87,7 +87,13 @@ public sealed class UINavigation
             // Keyboard players land on the new screen's remembered or first control at once.
             if (keysInUse && scope is { navigation: true }) Select(DefaultIn(scope));
         }
-        if (scope is not { navigation: true } || captured != null)
+        if (scope is not { navigation: true })
+        {
+            selected = null;
+            _heldDirection = _stickDirection = null;
+            return;
+        }
+        if (captured != null)
         {
             _heldDirection = _stickDirection = null;
             return;
@@ -295,8 +301,8 @@ public sealed class UINavigation
         return _candidates[((i + by) % _candidates.Count + _candidates.Count) % _candidates.Count];
     }
 
-    /// <summary>The control nearest to <paramref name="from"/> in a direction: its centre must lie that way; one in
-    /// the same row or column (overlapping across the move) wins over one off to the side.</summary>
+    /// <summary>The control nearest to <paramref name="from"/> in a direction: its centre must lie that way, in line
+    /// with it or within 45° of the move; one in the same row or column wins over one off to the side.</summary>
     private Selectable? Nearest(Selectable from, NavigationDirection d, Canvas scope)
     {
         Collect(scope);
@@ -321,6 +327,8 @@ public sealed class UINavigation
             var gap = vertical
                 ? MathF.Max(0f, MathF.Max(r.xMin - a.xMax, a.xMin - r.xMax))
                 : MathF.Max(0f, MathF.Max(r.yMin - a.yMax, a.yMin - r.yMax));
+            // Beyond 45° off the move, and not even partly in line, it is not "that way".
+            if (gap > 0f && MathF.Abs(vertical ? v.X : v.Y) > along) continue;
             var score = along + gap * 4f + MathF.Abs(vertical ? v.X : v.Y) * 0.1f;
             if (score < bestScore)
             {
