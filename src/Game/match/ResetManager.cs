@@ -17,29 +17,57 @@ public sealed class ResetManager : Component
     public SceneFadeInOut sceneFader = null!;
     public bool canSwitchToAutoMove;
     private string _team = "";
+    private Routine? _routine;
+    private bool _restarting;
 
     /// <summary>The side that conceded the last goal.</summary>
     public string concedingTeam => _team;
 
+    /// <summary>True from the start of a reset until its keeper holds the ball: play is stopped.</summary>
+    public bool restarting => _restarting;
+
     public void resetLevel(string team)
     {
         _team = team;
+        // A second goal before the first restart is through replaces it: two hand-overs of one ball, a second
+        // or two apart, would leave two carriers and two active players on a side.
+        StopRoutine(_routine);
+        _restarting = true;
         sceneFader!.FadeToBlack();
         var gm = gameManager!;
+        TakeOutOfPlay(gm.ballScript!);
         for (var i = 0; i < gm.teamSize; i++)
         {
             Idle(gm.playerTeamAICont[i]);
             Idle(gm.opponentTeamAICont[i]);
         }
         gm.resetCharacters();
-        StartRoutine(coroutineJob());
+        _routine = StartRoutine(coroutineJob());
     }
 
+    // A state with no way to idle (a throw, a catch, an attack) still gets there, through the graph: left as
+    // it was it would wait for animation events the restart cuts off, or go on playing after the whistle.
     private static void Idle(AIController agent)
     {
-        agent.SetTransition(transition.idle);
+        agent.PerformTransitionOrRoute(transition.idle);
         agent.CurrentState.initialize(agent.stateData);
         agent.active = false;
+    }
+
+    // Play has stopped, so nobody may keep the ball until the restart hands it out: a ball taken after it went
+    // through a ring, or still in a thrower's hand, is let go and hangs where it is (counted as through a
+    // ring, so no keeper goes for it).
+    private static void TakeOutOfPlay(Ball ball)
+    {
+        if (ball.ballOwnerPlayer == null && ball.ballCurrentState != Ball.ballStates.inHand) return;
+        ball.ballOwnerPlayer = null;
+        ball.nextBallOwnerPlayer = null;
+        ball.aiControllerCurrentPlayer = null;
+        ball.isOwnerHaveControlState = false;
+        ball.goalDirection = Vector3.Zero;
+        ball.ballCurrentState = Ball.ballStates.goalMove;
+        ball.initialize();
+        ball.inGoalRing = true;
     }
 
     private IEnumerator coroutineJob()
@@ -84,6 +112,7 @@ public sealed class ResetManager : Component
             switchToAutoMove();
             canSwitchToAutoMove = false;
         }
+        _restarting = false;
 
         yield return new WaitForSeconds(2f);
         sceneFader!.FadeToClear();
@@ -113,12 +142,13 @@ public sealed class ResetManager : Component
         }
     }
 
-    // The hand-over every restart uses: from "IdleState" at standstill.
+    // The hand-over every restart uses: from "IdleState" at standstill, through the graph where the agent's
+    // state does not know the transition.
     private static void Send(AIController agent, transition t)
     {
         agent.stateData.previousState = "IdleState";
         agent.speed = 0f;
-        agent.SetTransition(t);
+        agent.PerformTransitionOrRoute(t);
         agent.CurrentState.initialize(agent.stateData);
     }
 }

@@ -24,6 +24,16 @@ internal sealed class MatchWorld
         world.Scenes.LoadImmediately(MainGameScene.Name);
     }
 
+    /// <summary>A match run until <paramref name="seconds"/> in (everyone released by then, nobody at the ball
+    /// yet), with the players held.</summary>
+    public static MatchWorld Released(float seconds = 2.5f)
+    {
+        var m = new MatchWorld();
+        m.StepUntil(seconds);
+        m.HoldPlayers();
+        return m;
+    }
+
     public GameManager gm => world.FindObjectOfType<GameManager>()!;
     public Ball ball => gm.ballScript;
     public GoalManager goals => world.FindObjectOfType<GoalManager>()!;
@@ -45,6 +55,18 @@ internal sealed class MatchWorld
     }
 
     public void StepSeconds(float s) => StepUntil(world.Time.time + s);
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> have passed; whether it held.</summary>
+    public bool StepUntilTrue(Func<bool> done, float seconds)
+    {
+        var end = world.Time.time + seconds;
+        while (!done())
+        {
+            if (world.Time.time >= end) return false;
+            world.Step(Dt);
+        }
+        return true;
+    }
 
     public AIController Agent(SceneObject player) => player.GetComponent<AIController>()!;
 
