@@ -152,6 +152,19 @@ public static class MainGameScene
         fader.blackScreen = hud.blackScreen;
         reset.gameManager = gm;
         reset.sceneFader = fader;
+
+        // Last, so every other component keeps its place in the frame's order.
+        world.CreateObject("ballBoundsWatch").AddComponent<BallBoundsWatch>(w =>
+        {
+            w.ballScript = ball;
+            w.gameManager = gm;
+            w.resetManager = reset;
+            w.halfWidth = HalfWidth;
+            w.halfLength = HalfLength;
+            w.floorY = FloorY;
+            w.ceilingY = BallCeiling;
+            w.graceSeconds = BallOutGrace;
+        });
     }
 
     private static Transform Platform(World world, string name, Material material)
