@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Skyball.Platform;
 using Skyball.Game.Content;
@@ -12,22 +11,47 @@ namespace Skyball.Game.Tests.Autoplay;
 /// come, halves turn over, and a seed always plays the same match.</summary>
 public sealed class AutoplayMatchTests
 {
-    // Standing still in one state this long means the state has no way out.
-    private const float StuckSeconds = 20f;
-    private const float StuckDistance = 0.5f;
-
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
     public void ShortMatchPlaysCleanly(int seed)
     {
         var match = new AutoplayMatch(seed);
-        var watch = new StuckWatch();
-        var faults = new List<string>();
+        var faults = Play(match, 120f);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(0, match.world.Log.exceptions);
+        Assert.True(match.redGoals + match.blueGoals > 0, "no goal in two minutes");
+    }
+
+    /// <summary>Runs of the app (front end first) in which play used to get stuck: a goal throw let go inside
+    /// a ring's trigger flew off for good (9); after a goal the conceding keeper froze in a throw whose
+    /// animation the restart had cut off (56), or carried the ball in auto-move (123).</summary>
+    [Theory]
+    [InlineData(9, 125f)]
+    [InlineData(56, 70f)]
+    [InlineData(123, 130f)]
+    public void PlayNeverGetsStuck(int seed, float seconds)
+    {
+        var match = new AutoplayMatch(seed, fromFirstScene: true);
+        var faults = Play(match, seconds);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(0, match.world.Log.exceptions);
+        Assert.True(match.redGoals + match.blueGoals > 0, "no goal");
+    }
+
+    /// <summary>Plays <paramref name="seconds"/> of game time and returns what went wrong: the frame invariants
+    /// of <see cref="PlayInvariants"/>, and a ball that is held, in flight or (only before anyone first
+    /// touched it) the kick-off throw.</summary>
+    internal static List<string> Play(AutoplayMatch match, float seconds)
+    {
+        var invariants = new PlayInvariants();
+        var faults = invariants.faults;
         var everHeld = false;
         Ball? lastBall = null;
 
-        match.Run(120f, gm =>
+        match.Run(seconds, gm =>
         {
             var t = match.world.Time.time;
             var ball = gm.ballScript;
@@ -35,7 +59,6 @@ public sealed class AutoplayMatchTests
             var bp = ball.transform.position;
             if (!AutoplayMatch.IsFinite(bp)) faults.Add($"{t:F2}: ball at {bp}");
 
-            // The ball is held, in flight, or (only before anyone first touched it) the kick-off throw.
             switch (ball.ballCurrentState)
             {
                 case Ball.ballStates.inHand:
@@ -60,16 +83,11 @@ public sealed class AutoplayMatchTests
                 {
                     var pos = p.transform.position;
                     if (!AutoplayMatch.IsFinite(pos)) faults.Add($"{t:F2}: {p.name} at {pos}");
-                    var agent = p.GetComponent<AIController>()!;
-                    var stuck = watch.Observe(p.name, agent.curState, pos, t);
-                    if (stuck != null) faults.Add(stuck);
                 }
+            invariants.Check(gm, AutoplayMatch.Dt);
             if (faults.Count > 20) throw new Xunit.Sdk.XunitException(string.Join("\n", faults));
         });
-
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.Equal(0, match.world.Log.exceptions);
-        Assert.True(match.redGoals + match.blueGoals > 0, "no goal in two minutes");
+        return faults;
     }
 
     [Fact]
@@ -116,24 +134,5 @@ public sealed class AutoplayMatchTests
             presses = bot is null ? null : new[] { bot.passes, bot.shots, bot.snatches },
         };
         return JsonSerializer.Serialize(summary);
-    }
-
-    /// <summary>Remembers, per player, since when it has stood within a small distance in one state.</summary>
-    private sealed class StuckWatch
-    {
-        private readonly Dictionary<string, (string state, Vector3 anchor, float since, bool reported)> _players = new();
-
-        public string? Observe(string player, string state, Vector3 pos, float time)
-        {
-            if (!_players.TryGetValue(player, out var e) || e.state != state ||
-                Vector3.Distance(e.anchor, pos) > StuckDistance)
-            {
-                _players[player] = (state, pos, time, false);
-                return null;
-            }
-            if (e.reported || time - e.since <= StuckSeconds) return null;
-            _players[player] = e with { reported = true };
-            return $"{time:F2}: {player} has stood in {state} since {e.since:F2}";
-        }
     }
 }
