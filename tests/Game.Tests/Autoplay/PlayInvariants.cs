@@ -4,9 +4,10 @@ using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Autoplay;
 
-/// <summary>What must hold in every frame of a match, however it is played: no flight goes on for long, no
-/// player stands in one state for long while the clock runs, whoever holds the ball is in a state that carries
-/// it, and no side has two active players. Fed once per frame; collects what it finds.</summary>
+/// <summary>What must hold in every frame of a match, however it is played, besides the match record's own rules
+/// (<see cref="Skyball.Game.Diagnostics.MatchInvariants"/>: one active player per side, the owner agreeing with the ball): no
+/// flight goes on for long, no player stands in one state for long while the clock runs, and whoever holds the
+/// ball is in a state that carries it. Fed once per frame; collects what it finds.</summary>
 internal sealed class PlayInvariants
 {
     public const float MaxFlightSeconds = 8f;
@@ -62,20 +63,10 @@ internal sealed class PlayInvariants
             if (Array.IndexOf(HoldingStates, state) < 0) Add(t, $"{holder.name} holds the ball in {state}");
         }
 
-        CheckSide(gm.playerTeamAICont, t, "red");
-        CheckSide(gm.opponentTeamAICont, t, "blue");
-
         var clock = world.Find(TimerScript.ObjectName)?.GetComponent<TimerScript>();
         var clockRuns = clock is { canCount: true } && world.Time.timeScale > 0f;
         foreach (var agent in gm.playerTeamAICont) Watch(agent, t, dt, clockRuns);
         foreach (var agent in gm.opponentTeamAICont) Watch(agent, t, dt, clockRuns);
-    }
-
-    private void CheckSide(AIController[] team, float t, string side)
-    {
-        var active = 0;
-        foreach (var agent in team) if (agent.active) active++;
-        if (active > 1) Add(t, $"{active} active players on the {side} side");
     }
 
     private void Watch(AIController agent, float t, float dt, bool clockRuns)

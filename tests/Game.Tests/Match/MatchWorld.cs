@@ -42,6 +42,8 @@ internal sealed class MatchWorld
     public CameraSmoothFollow cam => gm.cameraSmoothFollow;
     public TimerScript clock => world.Find(TimerScript.ObjectName)!.GetComponent<TimerScript>()!;
     public float time => world.Time.time;
+    public MatchControls controls => MatchControls.Of(world);
+    public MatchInput input => world.FindObjectOfType<MatchInput>()!;
 
     public void Step(int frames = 1)
     {
@@ -66,6 +68,22 @@ internal sealed class MatchWorld
             world.Step(Dt);
         }
         return true;
+    }
+
+    /// <summary>Presses an action's button as a player would, through the input state: a tap of its key (its pad
+    /// button when no key is bound) for the next frame, then that frame.</summary>
+    public void Press(MatchAction action)
+    {
+        if (action.key != Key.None)
+        {
+            world.Input.TapKey(action.key);
+            Step();
+            return;
+        }
+        var pad = action.padButton ?? throw new ArgumentException(action.label + " has no binding", nameof(action));
+        world.Input.SetPadButton(pad, true);
+        Step();
+        world.Input.SetPadButton(pad, false);
     }
 
     public AIController Agent(SceneObject player) => player.GetComponent<AIController>()!;
