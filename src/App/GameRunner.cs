@@ -71,9 +71,12 @@ public sealed class GameRunner(AppOptions options, TextWriter stdout, TextWriter
             else dt = frames == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(last, start).TotalSeconds;
             last = start;
 
+            // Simulate, draw, end the frame (its end-of-frame routines see it drawn), then show it.
             desktop?.PollInput(world);
-            world.Step(dt);
-            desktop?.AfterStep(world);
+            world.Simulate(dt);
+            desktop?.Draw(world);
+            world.EndFrame();
+            desktop?.Present(world);
             frames++;
             stats?.EndFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }

@@ -10,6 +10,7 @@ namespace Skyball.Game.Diagnostics;
 /// person touches: the "Movement" stick and the Pass, Shot and Snatch buttons of the ball. It chases at
 /// kick-off, carries the ball to the rings and throws, passes when pressed or far from goal, and shadows
 /// and snatches on defence. Its reactions are delayed and its aim wobbles, so it loses the ball too.</summary>
+[ExecutionOrder(GameBands.Input)]
 public sealed class AutoplayBot : Component, IJoystickSource
 {
     public const string MatchScene = "mainGame";

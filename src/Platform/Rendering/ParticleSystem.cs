@@ -5,7 +5,8 @@ namespace Skyball.Platform;
 /// <summary>CPU particles drawn as camera-facing billboards. Emits <see cref="emissionRate"/> particles per
 /// second while playing; each lives <see cref="startLifetime"/> seconds, flying from the emitter's shape
 /// and pulled by gravity times <see cref="gravityModifier"/>, its colour blending from
-/// <see cref="startColor"/> to <see cref="endColor"/>. All randomness comes from the world's source.</summary>
+/// <see cref="startColor"/> to <see cref="endColor"/>. Its randomness comes from the effects' own source
+/// (<see cref="RenderSystem.random"/>), never from play's.</summary>
 public sealed class ParticleSystem : Component
 {
     private Particle[] _particles = [];
@@ -93,7 +94,7 @@ public sealed class ParticleSystem : Component
         if (count > room) count = room;
         if (count <= 0) return;
         EnsureCapacity(_count + count);
-        var rnd = World.Random;
+        var rnd = World.Rendering.random;
         var world = simulationSpace == ParticleSimulationSpace.World;
         for (var i = 0; i < count; i++)
         {

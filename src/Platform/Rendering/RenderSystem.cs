@@ -21,7 +21,17 @@ public sealed class RenderSystem
     private bool _trackedLastPass;
     private bool _removalsPending;
 
-    internal RenderSystem(World world) => _world = world;
+    internal RenderSystem(World world, int seed)
+    {
+        _world = world;
+        // Seeded from the world's seed but apart from the game's own source: effects draw as many numbers as
+        // they like, in whatever order they run, without changing a single draw of play.
+        random = new RandomSource(seed ^ 0x5F3759DF);
+    }
+
+    /// <summary>The random source of what is only seen (particle emission), kept apart from
+    /// <see cref="World.Random"/> so that adding, removing or reordering an effect never changes play.</summary>
+    public RandomSource random { get; }
 
     /// <summary>True while a backend draws this world each frame; false when headless.</summary>
     public bool isDrawn => _world.Renderer != null;
@@ -55,6 +65,33 @@ public sealed class RenderSystem
             return best;
         }
     }
+
+    /// <summary>Where a transform is drawn: its world matrix, carried along with the interpolated body it rides on
+    /// (its own or the nearest above it that a physics step moved with <see cref="Rigidbody.interpolate"/> on),
+    /// which is drawn between its last two steps. Everything else is drawn where it is. Backends draw with this;
+    /// game code keeps reading <see cref="Transform.localToWorldMatrix"/>.</summary>
+    public Matrix4x4 DrawMatrix(Transform t)
+    {
+        var bodies = _world.Physics.interpolated;
+        if (bodies.Count == 0) return t.localToWorldMatrix;
+        for (var p = t; p != null; p = p.parent)
+        {
+            for (var i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i];
+                if (b.destroyed || b.sceneObject.transform != p) continue;
+                if (!b.TryGetDrawnPose(_world.Time.fixedStepFraction, out var drawnAt, out var drawnRotation)) return t.localToWorldMatrix;
+                // Undo the body's stepped pose and apply the drawn one: the body's scale and everything below it ride along.
+                var offset = Matrix4x4.CreateTranslation(-p.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(p.rotation)) *
+                             Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnAt);
+                return t.localToWorldMatrix * offset;
+            }
+        }
+        return t.localToWorldMatrix;
+    }
+
+    /// <summary>The drawn position of a transform (see <see cref="DrawMatrix"/>).</summary>
+    public Vector3 DrawnPosition(Transform t) => DrawMatrix(t).Translation;
 
     /// <summary>Fills <paramref name="into"/> with the enabled cameras, lowest depth first (stable).</summary>
     public void GetCamerasInDrawOrder(List<Camera> into)
