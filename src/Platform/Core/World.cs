@@ -326,13 +326,11 @@ public sealed class World
         }
     }
 
-    /// <summary>True when <paramref name="a"/> runs before <paramref name="b"/> within a phase: lower band first,
-    /// then the one created first.</summary>
-    private static bool RunsBefore(Component a, Component b) =>
-        a.orderBand != b.orderBand ? a.orderBand < b.orderBand : a.creationIndex < b.creationIndex;
-
+    /// <summary>The order of components within a phase: lower band first, then the one created first.</summary>
     private static int CompareOrder(Component a, Component b) =>
         a.orderBand != b.orderBand ? a.orderBand.CompareTo(b.orderBand) : a.creationIndex.CompareTo(b.creationIndex);
+
+    private static bool RunsBefore(Component a, Component b) => CompareOrder(a, b) < 0;
 
     private void JoinPhases(Component c, TypeInfo info)
     {

@@ -66,6 +66,9 @@ public sealed class Physics
     /// that may be drawn between their last two poses.</summary>
     internal IReadOnlyList<Rigidbody> interpolated => _interpolated;
 
+    /// <summary>Physics steps taken so far.</summary>
+    internal int stepCount { get; private set; }
+
     /// <summary>Number of trigger contacts found in the last step.</summary>
     public int contactCount => _current.Count;
 
@@ -111,6 +114,7 @@ public sealed class Physics
 
     internal void FixedStep(float dt)
     {
+        stepCount++;
         _bodyScratch.Clear();
         _bodyScratch.AddRange(_bodies);
         _interpolated.Clear();

@@ -151,21 +151,16 @@ public sealed class Rigidbody : Component
         _hasStep = true;
     }
 
-    /// <summary>True when the body is to be drawn at a blended pose: it interpolates, its last physics step
-    /// moved it, and nothing has moved it since. <paramref name="fraction"/> runs from the pose before that
-    /// step (0) to the pose after it (1).</summary>
-    internal bool TryGetDrawnPose(float fraction, out Vector3 position, out Quaternion rotation)
-    {
-        if (!_hasStep || !interpolate || isKinematic || !isActiveAndEnabled || transform.version != _stepVersion)
-        {
-            position = default;
-            rotation = default;
-            return false;
-        }
-        position = Vector3.Lerp(_fromPosition, _toPosition, fraction);
-        rotation = _fromRotation == _toRotation ? _toRotation : Quaternion.Slerp(_fromRotation, _toRotation, fraction);
-        return true;
-    }
+    /// <summary>True while the body is drawn at a blended pose: it interpolates, its last physics step moved it,
+    /// and nothing has moved it since.</summary>
+    internal bool drawsBlended =>
+        _hasStep && interpolate && !isKinematic && isActiveAndEnabled && transform.version == _stepVersion;
+
+    /// <summary>The blended pose (see <see cref="drawsBlended"/>): <paramref name="fraction"/> runs from the pose
+    /// before the last step (0) to the pose after it (1).</summary>
+    internal (Vector3 position, Quaternion rotation) DrawnPose(float fraction) =>
+        (Vector3.Lerp(_fromPosition, _toPosition, fraction),
+         _fromRotation == _toRotation ? _toRotation : Quaternion.Slerp(_fromRotation, _toRotation, fraction));
 
     protected internal override void OnEnable() => World.Physics.Register(this);
 

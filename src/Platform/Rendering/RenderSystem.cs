@@ -72,22 +72,59 @@ public sealed class RenderSystem
     /// game code keeps reading <see cref="Transform.localToWorldMatrix"/>.</summary>
     public Matrix4x4 DrawMatrix(Transform t)
     {
-        var bodies = _world.Physics.interpolated;
-        if (bodies.Count == 0) return t.localToWorldMatrix;
+        if (_world.Physics.interpolated.Count == 0) return t.localToWorldMatrix;
+        PrepareBlends();
         for (var p = t; p != null; p = p.parent)
         {
-            for (var i = 0; i < bodies.Count; i++)
+            for (var i = 0; i < _blendCount; i++)
             {
-                var b = bodies[i];
-                if (b.destroyed || b.sceneObject.transform != p) continue;
-                if (!b.TryGetDrawnPose(_world.Time.fixedStepFraction, out var drawnAt, out var drawnRotation)) return t.localToWorldMatrix;
-                // Undo the body's stepped pose and apply the drawn one: the body's scale and everything below it ride along.
-                var offset = Matrix4x4.CreateTranslation(-p.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(p.rotation)) *
-                             Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnAt);
-                return t.localToWorldMatrix * offset;
+                ref readonly var blend = ref _blends[i];
+                if (blend.transform != p) continue;
+                // Asked again after a teleport late in the frame, it is drawn where it is.
+                return blend.body.drawsBlended ? t.localToWorldMatrix * blend.offset : t.localToWorldMatrix;
             }
         }
         return t.localToWorldMatrix;
+    }
+
+    /// <summary>An interpolated body's transform and what carries its stepped pose to its drawn one.</summary>
+    private struct Blend
+    {
+        public Rigidbody body;
+        public Transform transform;
+        public Matrix4x4 offset;
+    }
+
+    private Blend[] _blends = new Blend[4];
+    private int _blendCount;
+    private int _blendFrame = -1, _blendStep = -1;
+
+    /// <summary>Works out each interpolated body's offset once a frame (and again after a physics step), so that
+    /// drawing every renderer asks no more than which body it rides on.</summary>
+    private void PrepareBlends()
+    {
+        var frame = _world.Time.frameCount;
+        var step = _world.Physics.stepCount;
+        if (frame == _blendFrame && step == _blendStep) return;
+        _blendFrame = frame;
+        _blendStep = step;
+        var bodies = _world.Physics.interpolated;
+        if (_blends.Length < bodies.Count) _blends = new Blend[bodies.Count * 2];
+        _blendCount = 0;
+        var fraction = _world.Time.fixedStepFraction;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.destroyed || !b.drawsBlended) continue;
+            var t = b.transform;
+            var (drawnAt, drawnRotation) = b.DrawnPose(fraction);
+            ref var blend = ref _blends[_blendCount++];
+            blend.body = b;
+            blend.transform = t;
+            // Undo the body's stepped pose and apply the drawn one: the body's scale and everything below it ride along.
+            blend.offset = Matrix4x4.CreateTranslation(-t.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.rotation)) *
+                           Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnAt);
+        }
     }
 
     /// <summary>The drawn position of a transform (see <see cref="DrawMatrix"/>).</summary>
