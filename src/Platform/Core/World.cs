@@ -8,7 +8,7 @@ namespace Skyball.Platform;
 /// <see cref="Step"/> runs a frame nobody draws.</summary>
 public sealed class World
 {
-    private enum Phase { FixedUpdate, Update, LateUpdate, OnGUI, Animate }
+    private enum Phase { FixedUpdate, Update, LateUpdate, OnGUI, Animate, DrawGizmos }
 
     /// <summary>What the world needs to know of a component type, worked out once: the phases it overrides,
     /// whether it hears its renderers' visibility, and its order band.</summary>
@@ -23,14 +23,14 @@ public sealed class World
     private static readonly object TypeLock = new();
 
     private readonly List<SceneObject> _objects = new();
-    private readonly List<Component>[] _phase = [new(), new(), new(), new(), new()];
+    private readonly List<Component>[] _phase = [new(), new(), new(), new(), new(), new()];
     private readonly List<Component> _pendingStart = new();
     private bool _pendingStartSorted = true;
     // Components added while a phase list is being walked join it once the walk is over.
     private readonly List<Component> _lateJoiners = new();
     private bool _walkingPhase;
     private readonly List<Component> _toAwake = new();
-    private readonly List<(SceneObject target, float at)> _delayedDestroys = new();
+    private readonly List<(SceneObject target, double at)> _delayedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private int _buildDepth;
@@ -55,6 +55,7 @@ public sealed class World
         Rendering = new RenderSystem(this, seed);
         UI = new UISystem(this);
         Gui = new Gui();
+        Gizmos = new Gizmos();
         Tweens = new TweenSystem(this);
         Audio = new AudioSystem(this);
         Services = new Services();
@@ -74,6 +75,8 @@ public sealed class World
     public RenderSystem Rendering { get; }
     public UISystem UI { get; }
     public Gui Gui { get; }
+    /// <summary>Developer markers; the marker pass runs only while they are shown.</summary>
+    public Gizmos Gizmos { get; }
     public TweenSystem Tweens { get; }
     public AudioSystem Audio { get; }
     public Services Services { get; }
@@ -203,7 +206,7 @@ public sealed class World
         if (o is null || o.destroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroys.Add((o, Time.time + delay));
+            _delayedDestroys.Add((o, Time.timeAsDouble + delay));
             return;
         }
         if (o.destroyPending) return;
@@ -317,7 +320,7 @@ public sealed class World
             bool DeclaredAnimate() =>
                 t.GetMethod(nameof(Component.EngineAnimate), flags, [typeof(float)])?.DeclaringType != typeof(Component);
             bool[] phases = [Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
-                 Declared(nameof(Component.OnGUI)), DeclaredAnimate()];
+                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(), Declared(nameof(Component.OnDrawGizmos))];
             var hears = Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible));
             var band = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.band ?? ExecutionBand.Default;
             info = new TypeInfo(phases, hears, band);
@@ -401,6 +404,8 @@ public sealed class World
     public void Simulate(float dt)
     {
         Time.Advance(dt);
+        // Web answers that came in since the last frame reach the game here, on the main thread.
+        Services.web.Poll(Time.unscaledDeltaTime);
         Joysticks.Poll();
         UI.ProcessPointer();
 
@@ -422,6 +427,11 @@ public sealed class World
         Rendering.UpdateVisibility();
         Gui.BeginFrame();
         RunPhase(Phase.OnGUI);
+        if (Gizmos.enabled)
+        {
+            Gizmos.BeginFrame();
+            RunPhase(Phase.DrawGizmos);
+        }
     }
 
     /// <summary>The end of a frame, once it has been drawn: end-of-frame routines (a screen capture asked for here
@@ -471,6 +481,7 @@ public sealed class World
                     case Phase.Update: c.Update(); break;
                     case Phase.LateUpdate: c.LateUpdate(); break;
                     case Phase.OnGUI: c.OnGUI(); break;
+                    case Phase.DrawGizmos: c.OnDrawGizmos(); break;
                     default: c.EngineAnimate(dt); break;
                 }
             }
@@ -490,7 +501,7 @@ public sealed class World
     {
         if (_delayedDestroys.Count > 0)
         {
-            var now = Time.time;
+            var now = Time.timeAsDouble;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroys[i].at > now) continue;

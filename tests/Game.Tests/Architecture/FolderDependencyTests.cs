@@ -24,20 +24,12 @@ public sealed partial class FolderDependencyTests
     [
         ("AIController", "GameManager", "the agent is wired to its match manager in the scene"),
         ("AIController", "GoalManager", "the agent is wired to the rings in the scene"),
-        ("AIController", "Ball", "the agent hands each state the match's objects"),
-        ("AIController", "ResetManager", "the agent hands each state the match's objects"),
-        ("AIController", "CameraSmoothFollow", "the agent hands each state the match's objects"),
-        ("FSMState", "Ball", "every state reaches the match's objects"),
-        ("FSMState", "GameManager", "every state reaches the match's objects"),
-        ("FSMState", "GoalManager", "every state reaches the match's objects"),
-        ("FSMState", "ResetManager", "every state reaches the match's objects"),
-        ("FSMState", "CameraSmoothFollow", "every state reaches the match's objects"),
         ("MathHelper", "Ball", "camera lead points depend on who owns the ball"),
         ("AIController", "PlayerStates", "the agent builds its seventeen states from their list"),
-        ("AIController", "Debugger", "the overlay slots the agent, the state base, the manager and the camera may fill"),
-        ("FSMState", "Debugger", "the overlay slots the agent, the state base, the manager and the camera may fill"),
-        ("GameManager", "Debugger", "the overlay slots the agent, the state base, the manager and the camera may fill"),
-        ("CameraSmoothFollow", "Debugger", "the overlay slots the agent, the state base, the manager and the camera may fill"),
+        ("AIController", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
+        ("PlayerState", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
+        ("GameManager", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
+        ("CameraSmoothFollow", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
     ];
 
     private static readonly Dictionary<string, string> FolderOfNamespace = new()

@@ -16,6 +16,7 @@ public sealed class FrameOrderTests
 {
     [Theory]
     [InlineData(typeof(KeyBinding), GameBands.Input)]
+    [InlineData(typeof(MatchInput), GameBands.Input)]
     [InlineData(typeof(OnScreenJoystick), GameBands.Input)]
     [InlineData(typeof(KeyAlias), GameBands.Input)]
     [InlineData(typeof(AutoplayBot), GameBands.Input)]
@@ -39,8 +40,8 @@ public sealed class FrameOrderTests
     /// and the ball's launch velocity.</summary>
     private readonly record struct PassTrace(int passStateFrame, int releaseFrame, Vector3 launchVelocity);
 
-    /// <summary>The user's lead chaser in control with the ball and a team-mate ahead in view; J is pressed and
-    /// held. With <paramref name="hudAfterPlayers"/>, the HUD's key bindings are made anew after everything
+    /// <summary>The user's lead chaser in control with the ball and a team-mate ahead in view; the Pass key is
+    /// pressed and held. With <paramref name="hudAfterPlayers"/>, the HUD's input is made anew after everything
     /// else, as if the scene built the HUD after the players.</summary>
     private static PassTrace PressPass(bool hudAfterPlayers)
     {
@@ -56,16 +57,15 @@ public sealed class FrameOrderTests
         s.Enter<ControlState>(red);
         s.gm.cameraTransform.SetPositionAndRotation(new Vector3(0f, 3f, -35f), Quaternion.Identity);
         s.gm.cameraSmoothFollow.enabled = false;
-        if (hudAfterPlayers) RemakeLast<KeyBinding>(s.world, (from, to) =>
+        if (hudAfterPlayers) RemakeLast<MatchInput>(s.world, (from, to) =>
         {
-            to.key = from.key;
-            to.padButton = from.padButton;
-            to.button = from.button;
+            to.ball = from.ball;
+            foreach (var a in from.actions) to.Add(a, from.ButtonOf(a));
         });
-        // The old bindings go at the end of this frame, in both runs alike.
+        // The old input goes at the end of this frame, in both runs alike.
         s.Step();
 
-        s.world.Input.SetKey(MatchControls.KeyOf("Pass"), true);
+        s.world.Input.SetKey(MatchControls.Of(s.world).pass.key, true);
         int? passFrame = null;
         for (var frame = 0; frame < 120; frame++)
         {

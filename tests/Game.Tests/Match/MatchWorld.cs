@@ -32,19 +32,50 @@ internal sealed class MatchWorld
     public CameraSmoothFollow cam => gm.cameraSmoothFollow;
     public TimerScript clock => world.Find(TimerScript.ObjectName)!.GetComponent<TimerScript>()!;
     public float time => world.Time.time;
+    public MatchControls controls => MatchControls.Of(world);
+    public MatchInput input => world.FindObjectOfType<MatchInput>()!;
 
+    /// <summary>Steps frames; with a renderer attached, each is drawn between its simulation and its end and shown
+    /// after, as the app's loop does.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) world.Step(Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (world.Renderer is not { } screen)
+            {
+                world.Step(Dt);
+                continue;
+            }
+            world.Simulate(Dt);
+            screen.Render(world);
+            world.EndFrame();
+            screen.Present();
+        }
     }
 
     /// <summary>Steps until game time has reached <paramref name="t"/> seconds.</summary>
     public void StepUntil(float t)
     {
-        while (world.Time.time < t - 1e-4f) world.Step(Dt);
+        while (world.Time.time < t - 1e-4f) Step();
     }
 
     public void StepSeconds(float s) => StepUntil(world.Time.time + s);
+
+    /// <summary>Presses an action's button as a player would, through the input state: a tap of its key (its pad
+    /// button when no key is bound) for the next frame, then that frame.</summary>
+    public void Press(MatchAction action)
+    {
+        if (action.key != Key.None)
+        {
+            world.Input.TapKey(action.key);
+            Step();
+            return;
+        }
+        var pad = action.padButton ?? throw new ArgumentException(action.label + " has no binding", nameof(action));
+        world.Input.SetPadButton(pad, true);
+        Step();
+        world.Input.SetPadButton(pad, false);
+    }
 
     public AIController Agent(SceneObject player) => player.GetComponent<AIController>()!;
 
