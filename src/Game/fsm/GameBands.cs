@@ -8,7 +8,8 @@ namespace Skyball.Game.Fsm;
 /// once everything it looks at has moved.</summary>
 public static class GameBands
 {
-    /// <summary>Key bindings, on-screen sticks, key aliases and the autoplay bots: a press acts in its own frame.</summary>
+    /// <summary>The match's input, key bindings, on-screen sticks, key aliases and the autoplay bots: a press acts in
+    /// the frame it is read.</summary>
     public const int Input = ExecutionBand.Input;
 
     /// <summary>Kick-off, the active players and their platforms.</summary>

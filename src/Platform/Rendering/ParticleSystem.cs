@@ -96,6 +96,8 @@ public sealed class ParticleSystem : Component
         EnsureCapacity(_count + count);
         var rnd = World.Rendering.random;
         var world = simulationSpace == ParticleSimulationSpace.World;
+        // Born where the emitter is drawn, so the sparks of an interpolated ball leave the ball one sees.
+        var drawnShift = world ? World.Rendering.DrawnPosition(transform) - transform.position : Vector3.Zero;
         for (var i = 0; i < count; i++)
         {
             Vector3 pos, dir;
@@ -116,7 +118,7 @@ public sealed class ParticleSystem : Component
             }
             if (world)
             {
-                pos = transform.TransformPoint(pos);
+                pos = transform.TransformPoint(pos) + drawnShift;
                 dir = transform.TransformDirection(dir);
             }
             var k = Mathx.Clamp01(randomness);

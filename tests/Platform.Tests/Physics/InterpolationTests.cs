@@ -60,6 +60,24 @@ public sealed class InterpolationTests
     }
 
     [Fact]
+    public void SparksAreBornWhereTheBodyIsDrawn()
+    {
+        var (world, body) = Flying();
+        var sparks = body.sceneObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.playOnAwake = false;
+            p.shapeRadius = 0f;
+            p.simulationSpace = ParticleSimulationSpace.World;
+        });
+        for (var i = 0; i < 5; i++) world.Step(Frame);
+
+        sparks.Emit(1);
+
+        Assert.NotEqual(body.position, Drawn(world, body.transform));
+        Assert.Equal(Drawn(world, body.transform), sparks.particles[0].position);
+    }
+
+    [Fact]
     public void APausedBodyIsDrawnStill()
     {
         var (world, body) = Flying();
