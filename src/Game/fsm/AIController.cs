@@ -7,6 +7,7 @@ namespace Skyball.Game.Fsm;
 
 /// <summary>The agent on every player object: builds the seventeen-state graph when it starts, runs the
 /// current state once per frame and holds what the match reads from a player.</summary>
+[ExecutionOrder(GameBands.Agents)]
 public sealed class AIController : AIFSM
 {
     public enum Roles

@@ -8,6 +8,7 @@ namespace Skyball.Game.Match;
 /// <summary>The match ball: the possession record every state reads, the ball's movement by ball state,
 /// arrival events for receivers, its trails and effects, and the Pass, Shot and Snatch buttons.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: the type and the member that holds one.")]
+[ExecutionOrder(GameBands.Ball)]
 public sealed class Ball : Component
 {
     public enum ballStates { initial = 0, inHand = 1, passMove = 2, shootMove = 3, goalMove = 4, autoMove = 5 }

@@ -45,15 +45,28 @@ internal sealed class MatchWorld
     public MatchControls controls => MatchControls.Of(world);
     public MatchInput input => world.FindObjectOfType<MatchInput>()!;
 
+    /// <summary>Steps frames; with a renderer attached, each is drawn between its simulation and its end and shown
+    /// after, as the app's loop does.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) world.Step(Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (world.Renderer is not { } screen)
+            {
+                world.Step(Dt);
+                continue;
+            }
+            world.Simulate(Dt);
+            screen.Render(world);
+            world.EndFrame();
+            screen.Present();
+        }
     }
 
     /// <summary>Steps until game time has reached <paramref name="t"/> seconds.</summary>
     public void StepUntil(float t)
     {
-        while (world.Time.time < t - 1e-4f) world.Step(Dt);
+        while (world.Time.time < t - 1e-4f) Step();
     }
 
     public void StepSeconds(float s) => StepUntil(world.Time.time + s);
