@@ -49,6 +49,7 @@ public sealed class DesktopBackend : IDisposable
         backend.RememberWindowedSize();
         if (settings.fullscreen) backend.SetFullscreen(true);
         X11DisplayWatch.Install(backend.OnDisplayLost);
+        X11ClickWatch.Start();
         return backend;
     }
 
@@ -174,6 +175,7 @@ public sealed class DesktopBackend : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        X11ClickWatch.Stop();
         X11DisplayWatch.Uninstall();
         _renderer.Dispose();
         _audio.Dispose();

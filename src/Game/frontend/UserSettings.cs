@@ -75,8 +75,8 @@ public sealed class UserSettings
         settings._loadWarnings.Clear();
     }
 
-    /// <summary>$XDG_CONFIG_HOME/skyball/settings.json, else the platform's per-user configuration folder
-    /// (~/.config, %APPDATA%, ~/Library/Application Support or what .NET gives); null when there is none.</summary>
+    /// <summary>$XDG_CONFIG_HOME/skyball/settings.json (an absolute one), else the folder .NET gives as the user's
+    /// application data (~/.config on Linux, %APPDATA% on Windows); null when there is none.</summary>
     public static string? DefaultPath(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
