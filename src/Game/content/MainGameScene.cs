@@ -152,6 +152,8 @@ public static class MainGameScene
         fader.blackScreen = hud.blackScreen;
         reset.gameManager = gm;
         reset.sceneFader = fader;
+
+        MatchEffectsBuilder.Build(world, m, gm, ball, score, cam);
     }
 
     private static Transform Platform(World world, string name, Material material)

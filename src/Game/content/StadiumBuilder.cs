@@ -68,7 +68,7 @@ public static class StadiumBuilder
         AddPosts(bowl);
         AddStatic(root, "stands", MeshBuilder.Combine(bowl, "stands"), m.stadium);
 
-        AddStatic(root, "crowd", Crowd(rx, rz), m.crowd);
+        AddStatic(root, "crowd", Crowd(rx, rz), m.crowd, animated: true);
 
         // Banners: a scrolling-ready strip along the boards and another under the roof rim.
         AddStatic(root, "banners", MeshBuilder.Combine(
@@ -77,9 +77,9 @@ public static class StadiumBuilder
                 rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 0.4f, Color.white, Segments, true, 28f), Matrix4x4.Identity, Color.white),
             (MeshBuilder.EllipseBand(rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 1f,
                 rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 4.5f, Color.white, Segments, true, 20f), Matrix4x4.Identity, Color.white),
-        ], "banners"), m.banner);
+        ], "banners"), m.banner, animated: true);
 
-        AddFloodlights(root, m, rx + rimR - 4f, rz + rimR - 4f);
+        AddFloodlights(root, m);
         AddBoundary(root, rx, rz);
         return root;
     }
@@ -89,14 +89,16 @@ public static class StadiumBuilder
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
-    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material)
+    // A surface whose material's texture placement moves every few frames (the crowd, the banners) is not
+    // merged with the static geometry: the merge would have to be redone each time the placement changed.
+    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material, bool animated = false)
     {
         var o = parent.CreateChild(name);
         o.AddComponent<MeshFilter>(f => f.mesh = mesh);
         o.AddComponent<MeshRenderer>(r =>
         {
             r.sharedMaterial = material;
-            r.isStatic = true;
+            r.isStatic = !animated;
         });
     }
 
@@ -129,14 +131,26 @@ public static class StadiumBuilder
         return MeshBuilder.Combine(parts, "crowd");
     }
 
-    private static void AddFloodlights(SceneObject root, MatchMaterials m, float a, float b)
+    /// <summary>Where the eight floodlights stand, on the roof rim.</summary>
+    public static Vector3[] Floodlights()
     {
-        var parts = new List<(Mesh, Matrix4x4, Color)>();
-        var lamp = MeshBuilder.Box(new Vector3(6f, 2.4f, 0.4f), Color.FromHex(0xFFF6D8));
+        const float rimR = StandsInner + 1f + StandsDepth;
+        const float a = HalfWidth + rimR - 4f, b = HalfLength + rimR - 4f;
+        var at = new Vector3[8];
         for (var i = 0; i < 8; i++)
         {
             var ang = 2f * MathF.PI * (i + 0.5f) / 8f;
-            var p = new Vector3(MathF.Sin(ang) * a, StandsTop + 9f, MathF.Cos(ang) * b);
+            at[i] = new Vector3(MathF.Sin(ang) * a, StandsTop + 9f, MathF.Cos(ang) * b);
+        }
+        return at;
+    }
+
+    private static void AddFloodlights(SceneObject root, MatchMaterials m)
+    {
+        var parts = new List<(Mesh, Matrix4x4, Color)>();
+        var lamp = MeshBuilder.Box(new Vector3(6f, 2.4f, 0.4f), Color.FromHex(0xFFF6D8));
+        foreach (var p in Floodlights())
+        {
             var rot = Matrix4x4.CreateFromQuaternion(Mathx.LookRotation(Mathx.Normalized(-p), Vector3.UnitY));
             parts.Add((lamp, rot * At(p.X, p.Y, p.Z), Color.white));
         }
