@@ -12,7 +12,6 @@ namespace Skyball.Game.Content;
 /// pictures to the play.</summary>
 public static class MatchEffectsBuilder
 {
-    private const string TorsoPath = "model/static/Master/Rig/root/Hips/Spine0/Spine1/torso";
     private const string BoardPath = "model/static/Master/Rig/root/board";
 
     public static void Build(World world, MatchMaterials m, GameManager gm, Ball ball, ScoreManager score, Camera camera)
@@ -21,8 +20,10 @@ public static class MatchEffectsBuilder
         foreach (var t in new[] { ball.trail, ball.speedTrail1, ball.speedTrail2, ball.speedTrail3 }) t.poolManager = pool;
 
         SnatchTrails(world, m, gm, pool);
-        foreach (var p in gm.playerTeamList) PlayerTrail(p, m, pool, ball.transform, Red);
-        foreach (var p in gm.opponentTeamList) PlayerTrail(p, m, pool, ball.transform, Blue);
+        var redGlow = MeshBuilder.Ellipse(0.8f, 1.3f, Red.WithAlpha(0.3f), 24, "hover glow red");
+        var blueGlow = MeshBuilder.Ellipse(0.8f, 1.3f, Blue.WithAlpha(0.3f), 24, "hover glow blue");
+        foreach (var p in gm.playerTeamList) PlayerTrail(p, m, pool, redGlow, ball.transform, Red);
+        foreach (var p in gm.opponentTeamList) PlayerTrail(p, m, pool, blueGlow, ball.transform, Blue);
 
         var shot = ball.sceneObject.CreateChild("shotTrail").AddComponent<TimedTrailRenderer>(t =>
         {
@@ -117,9 +118,11 @@ public static class MatchEffectsBuilder
         return (spin, trails);
     }
 
-    // The player's ribbon leaves from its board's tail; the visibility switch sits on the torso, whose renderer
-    // decides whether the player is in view, with the board as its second renderer.
-    private static void PlayerTrail(SceneObject player, MatchMaterials m, PoolManager pool, Transform ball, Color team)
+    // The player's ribbon leaves from its board's tail. The visibility switch sits on a faint glow under the
+    // board, a renderer right below the player object: its view test each frame is cheap, where one on a body
+    // part would carry the whole bone chain's transforms into every headless frame. The board is the second
+    // renderer it reads.
+    private static void PlayerTrail(SceneObject player, MatchMaterials m, PoolManager pool, Mesh hover, Transform ball, Color team)
     {
         var holder = player.CreateChild("trail");
         holder.transform.localPosition = PlayerTrailLocal;
@@ -133,8 +136,15 @@ public static class MatchEffectsBuilder
             t.colors = [Color.Lerp(team, Color.white, 0.35f).WithAlpha(0.75f), team.WithAlpha(0f)];
             t.widths = [0.5f, 0.05f];
         });
-        var torso = player.transform.Find(TorsoPath)!.sceneObject;
-        torso.AddComponent<OptimizeManager>(o =>
+        var glow = player.CreateChild("hoverGlow");
+        glow.transform.localPosition = HoverGlowLocal;
+        glow.AddComponent<MeshFilter>(f => f.mesh = hover);
+        glow.AddComponent<MeshRenderer>(r =>
+        {
+            r.sharedMaterial = m.hover;
+            r.castShadows = false;
+        });
+        glow.AddComponent<OptimizeManager>(o =>
         {
             o.trail = trail;
             o.ball = ball;

@@ -17,12 +17,18 @@ public sealed class MatchMaterials
     public readonly Material aura = Additive("aura", new Color(1f, 0.9f, 0.55f, 0.7f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "aura"));
     public readonly Material passMarker = Additive("pass marker", new Color(1f, 1f, 0.6f, 0.85f), null);
     // Every pooled ribbon shares this material and queues after the other blended surfaces, so all of a frame's
-    // ribbons sit together in the back-to-front order and go out in one merged draw.
+    // ribbons sit together in the back-to-front order and go out in one merged draw (so does the shot trail).
     public readonly Material trail = Additive("trail", Color.white, EffectTextures.Ribbon(), Material.TransparentQueue + 1);
     public readonly Material shotTrail = Additive("shot trail", Color.white, EffectTextures.Band(), Material.TransparentQueue + 2);
     public readonly Material screen = new(Color.white, "screen") { mainTexture = EffectTextures.Screen(Red, Blue), unlit = true };
-    public readonly Material flare = Additive("flare", new Color(1f, 0.93f, 0.75f, 0.55f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "flare"));
+    // Additive surfaces add up in any order: a family of them gets a queue of its own, so the back-to-front
+    // order cannot interleave it with others and it goes out in one merged draw.
+    public readonly Material flare = Additive("flare", new Color(1f, 0.93f, 0.75f, 0.55f),
+        TextureFactory.RadialGradient(64, Color.white, Color.clear, "flare"), Material.TransparentQueue - 2);
     public readonly Material pulse = Additive("pulse", new Color(0.75f, 0.9f, 1f, 0.9f), null);
+    /// <summary>The glow under every board; the team colour is in the glow's vertex colours.</summary>
+    public readonly Material hover = Additive("hover", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "hover"),
+        Material.TransparentQueue - 1);
     public readonly Material playerPlatform = Additive("platform red", Red.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
     public readonly Material opponentPlatform = Additive("platform blue", Blue.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
     public readonly Material particle = Additive("particle", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "spark"));
@@ -84,8 +90,9 @@ public sealed class MatchMaterials
                         var fromBottom = y - floor;
                         var cx = x - (x0 + seat / 2f - 0.5f);
                         if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
-                        else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < 2.6f) t.SetPixel(x, y, face);
-                        else if (armsUp && fromBottom >= 17 && fromBottom < 26 && MathF.Abs(cx) > 2.6f) t.SetPixel(x, y, shirt);
+                        // Arms up: the outer columns rise past the head, which narrows between them.
+                        else if (armsUp && fromBottom < 27 && MathF.Abs(cx) > 2f) t.SetPixel(x, y, shirt);
+                        else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < (armsUp ? 1.6f : 2.6f)) t.SetPixel(x, y, face);
                     }
             }
         }

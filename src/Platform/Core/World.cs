@@ -233,6 +233,7 @@ public sealed class World
         {
             c.sceneObject.visibilityListeners++;
             visibilityListeners++;
+            Rendering.ListenersChanged();
         }
         if (_buildDepth > 0) _toAwake.Add(c);
         else Wake(c);
@@ -468,6 +469,7 @@ public sealed class World
         {
             c.sceneObject.visibilityListeners--;
             visibilityListeners--;
+            Rendering.ListenersChanged();
         }
         _listsDirty = true;
     }
