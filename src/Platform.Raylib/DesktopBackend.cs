@@ -3,7 +3,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Skyball.Platform.Raylib;
 
-/// <summary>The desktop window and everything around it: renderer, input, audio, capture and services.
+/// <summary>The desktop window and everything around it: renderer, input, audio, capture, web and clock services.
 /// Open it, attach a world, then each frame call <see cref="PollInput"/>, <c>world.Step</c> and
 /// <see cref="AfterStep"/>.</summary>
 public sealed class DesktopBackend : IDisposable
@@ -12,7 +12,12 @@ public sealed class DesktopBackend : IDisposable
     private readonly WindowAppControl _app = new();
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio = new();
+    private readonly HttpWebClient _web = new();
     private bool _disposed;
+    private bool _closeSeen;
+
+    /// <summary>How long <see cref="WaitWhileMinimised"/> sleeps between looks at the window's events.</summary>
+    private const double MinimisedPollSeconds = 0.05;
 
     private const string NoWindow = "cannot open a window: no display found (run with --headless, or under xvfb-run)";
 
@@ -26,7 +31,9 @@ public sealed class DesktopBackend : IDisposable
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException(NoWindow);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Raylib would otherwise stop inside its event poll while the window is minimised, and a close request
+        // made then would wait for the window to be restored; the app pauses itself instead.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.vsync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(settings.width, settings.height, settings.title);
@@ -35,13 +42,37 @@ public sealed class DesktopBackend : IDisposable
         RL.SetWindowMinSize(320, 180);
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back, pause), not to the window
         RL.SetTargetFPS(settings.targetFps);
-        return new DesktopBackend();
+        var backend = new DesktopBackend();
+        X11DisplayWatch.Install(backend.OnDisplayLost);
+        return backend;
     }
 
     public RaylibRenderer renderer => _renderer;
 
     /// <summary>True once the window's close button was pressed or the game asked to quit.</summary>
-    public bool closeRequested => RL.WindowShouldClose() || _app.quitRequested;
+    public bool closeRequested => _closeSeen || RL.WindowShouldClose() || _app.quitRequested;
+
+    /// <summary>True while the window is minimised (the app does not step the game then).</summary>
+    public bool minimised => !_disposed && RL.IsWindowMinimized();
+
+    /// <summary>Raised when the window's display connection breaks: nothing can be drawn any more, and the
+    /// process ends as soon as the handlers return. Raised on the main thread, inside a backend call.</summary>
+    public event Action? displayLost;
+
+    /// <summary>Sleeps a moment, then handles the window's pending events; a close request seen here is kept.</summary>
+    public void WaitWhileMinimised()
+    {
+        RL.WaitTime(MinimisedPollSeconds);
+        RL.PollInputEvents();
+        // Raylib may clear the flag again at its next poll: keep it.
+        if (RL.WindowShouldClose()) _closeSeen = true;
+    }
+
+    private void OnDisplayLost()
+    {
+        _disposed = true; // nothing may be freed through a dead connection
+        displayLost?.Invoke();
+    }
 
     /// <summary>Plugs the backend into a world before its scene is built.</summary>
     public void Attach(World world)
@@ -50,7 +81,8 @@ public sealed class DesktopBackend : IDisposable
         world.Services.screenCapture = _capture;
         world.Services.platform = new RaylibPlatformInfo();
         world.Services.app = _app;
-        world.Services.web = new HttpWebClient();
+        world.Services.web = _web;
+        world.Services.clock = new SystemClock();
         world.Audio.backendAttached = _audio.ready;
         RaylibInput.Pump(world.Input);
     }
@@ -80,8 +112,10 @@ public sealed class DesktopBackend : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        X11DisplayWatch.Uninstall();
         _renderer.Dispose();
         _audio.Dispose();
+        _web.Dispose();
         RL.CloseWindow();
     }
 }

@@ -168,11 +168,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawTransparent();
         DrawParticles(world, ct);
         Rlgl.EnableDepthMask();
+        DrawGizmos(world.Gizmos);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
+    }
+
+    /// <summary>Developer markers (F3): wire spheres through raylib's immediate batch, which carries no culling.</summary>
+    private static void DrawGizmos(Gizmos gizmos)
+    {
+        var spheres = gizmos.spheres;
+        if (!gizmos.enabled || spheres.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < spheres.Count; i++)
+        {
+            var s = spheres[i];
+            RL.DrawSphereWires(M(s.center), s.radius, 8, 16, UiDrawer.ToRl(s.color));
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void SetFrameUniforms(World world, Vector3 eye, Program p)

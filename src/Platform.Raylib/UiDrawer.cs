@@ -93,7 +93,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
         _switches++;
     }
 
-    private static Raylib_cs.Color ToRl(Color c) => new(
+    internal static Raylib_cs.Color ToRl(Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 

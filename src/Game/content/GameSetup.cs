@@ -30,6 +30,10 @@ public static class GameSetup
     public static void Install(World world, GameOptions options)
     {
         world.Services.Set(options);
+        // A window reads the report and log addresses from the environment; headless worlds (tests, tools) only
+        // get what their host registered, so they never write into the user's real folder.
+        if (!options.headless && world.Services.Get<DiagnosticsSettings>() is null) world.Services.Set(DiagnosticsSettings.FromEnvironment());
+        DiagnosticsBuilder.Build(world);
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
         InstallFrontEnd(world, options);
         if (options.autoplay) AutoplayBot.Attach(world);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
 using Skyball.Game.Effects;
 using Skyball.Game.Fsm;
 using Skyball.Game.Match;
@@ -86,6 +87,7 @@ public static class MainGameScene
         });
 
         var gizmo = world.CreateObject("gizmoA");
+        gizmo.AddComponent<DrawGizmo>(g => g.color = Color.yellow);
         var playerPlatform = Platform(world, "playerPlatform", m.playerPlatform);
         var opponentPlatform = Platform(world, "opponentPlatform", m.opponentPlatform);
 
@@ -153,7 +155,20 @@ public static class MainGameScene
         reset.gameManager = gm;
         reset.sceneFader = fader;
 
+        MatchInvariants.Watch(world, gm);
+        BugReportBuilder.Build(world, gm);
+        WireDebugger(world, gm, follow, players, opponents);
         MatchEffectsBuilder.Build(world, m, gm, ball, score, cam);
+    }
+
+    /// <summary>The overlay slots the agents, the manager and the camera may fill: the shared debugger, when the game has one.</summary>
+    private static void WireDebugger(World world, GameManager gm, CameraSmoothFollow follow, SceneObject[] players, SceneObject[] opponents)
+    {
+        var debugger = world.FindObjectOfType<Debugger>();
+        if (debugger is null) return;
+        gm.debugger = debugger;
+        follow.debugger = debugger;
+        foreach (var p in players.Concat(opponents)) p.GetComponent<AIController>()!.debugger = debugger;
     }
 
     private static Transform Platform(World world, string name, Material material)

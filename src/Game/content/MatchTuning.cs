@@ -24,7 +24,9 @@ public static class MatchTuning
 
     // ---- rings: three per end, beyond |z| = 75 ----
     public const float RingZ = 96f;
-    public static readonly Vector3[] RingOffsets = [new(-11f, 0f, 0f), new(0f, 4f, 0f), new(11f, 0f, 0f)];
+    // The middle ring hangs low: a keeper restarts on the centre line in front of its rings, and the camera behind
+    // it then looks over that ring and between the outer two instead of through the middle one.
+    public static readonly Vector3[] RingOffsets = [new(-11f, 0f, 0f), new(0f, -5f, 0f), new(11f, 0f, 0f)];
     public const float RingRadius = 3.8f;
     public const float RingTube = 0.45f;
     public const float RingTriggerSize = 5.4f;

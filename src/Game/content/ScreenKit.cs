@@ -12,8 +12,6 @@ public static class ScreenKit
     public const int FaderSortingOrder = 10000;
     public const int PopupSortingOrder = 100;
 
-    public const float FadeSpeed = 2.5f;
-
     // ---- canvases and the fader ----
 
     public static Canvas Canvas(World world, string name, int sortingOrder = 0, Transform? parent = null)
@@ -25,17 +23,13 @@ public static class ScreenKit
 
     /// <summary>The scene's fader: a full-screen black image above everything, opaque at load so the scene fades in.
     /// While visible it also swallows clicks, so nothing is pressed twice during a fade.</summary>
-    public static ScreenFader Fader(World world, float fadeSpeed = FadeSpeed)
+    public static ScreenFader Fader(World world)
     {
         var canvas = Canvas(world, "ScreenFader", FaderSortingOrder);
         var img = Panel(canvas.transform, "FadeImage", Color.black);
         img.rectTransform.Stretch();
         canvas.sceneObject.AddComponent<FadeClickBlocker>(b => b.cover = img);
-        return canvas.sceneObject.AddComponent<ScreenFader>(f =>
-        {
-            f.FadeImg = img;
-            f.fadeSpeed = fadeSpeed;
-        });
+        return canvas.sceneObject.AddComponent<ScreenFader>(f => f.FadeImg = img);
     }
 
     // ---- elements ----

@@ -9,7 +9,7 @@ public sealed class GemsVideoAdScreen : VideoAdScreen
 
     public void awardVideoGems(int _gems)
     {
-        if (_gems == 0)
+        if (_gems <= 0) // nothing granted: no reward message
         {
             screenFader!.EndScene(mainMenuSceneId);
             return;

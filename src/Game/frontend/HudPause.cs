@@ -13,7 +13,9 @@ public sealed class HudPause : Component
 
     public void Pause()
     {
-        if (_paused) return;
+        // A match something else has frozen (the bug report) is not paused over: its own resume would run the
+        // match under the pause panel.
+        if (_paused || Time.timeScale == 0f) return;
         _paused = true;
         Time.timeScale = 0f;
         panel?.SetActive(true);

@@ -10,6 +10,9 @@ public sealed class musicController : Component
 
     protected override void Awake() => World.DontDestroyOnLoad(sceneObject);
 
+    /// <summary>The volume of the music object's source; null when there is no music object.</summary>
+    internal static float? GetVolume(World world) => world.Find(ObjectName)?.GetComponent<AudioSource>()?.volume;
+
     /// <summary>Sets the volume of the music object's source, if the object exists.</summary>
     internal static void SetVolume(World world, float volume)
     {

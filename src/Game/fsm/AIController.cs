@@ -50,44 +50,14 @@ public sealed class AIController : AIFSM
         currentState.initialize(stateData);
     }
 
+    /// <summary>Builds the seventeen states; each joins this agent and reads the match through one shared context.</summary>
     public void ConstructFSM()
     {
         PlayerStates.AddTo(this, stateData);
-
-        var gm = gameManager;
         for (var i = 0; i < fsmStates.Length; i++)
         {
-            var s = fsmStates[i];
-            s._sceneObject = sceneObject;
-            s._transform = _transform;
-            s._rigidbody = _rigidbody;
-            s.animator = animator;
-            s.gameController = gameController;
-            s.gameManager = gameManager;
-            s.goalManager = goalManager;
-            s.debugger = debugger;
-            s.aiController = this;
-            s.team = tag;
-            if (gm != null)
-            {
-                s.resetManager = gm.resetManager;
-                s.ballScript = gm.ballScript;
-                s.ballObject = gm.ballObject;
-                s.ballObjectTrans = gm.ballObjectTrans;
-                s.cameraMain = gm.cameraMain;
-                s.cameraTransform = gm.cameraTransform;
-                s.cameraSmoothFollow = gm.cameraSmoothFollow;
-                s.teamSize = gm.teamSize;
-                s.playerTeamList = gm.playerTeamList;
-                s.opponentTeamList = gm.opponentTeamList;
-                s.playerTeamTransform = gm.playerTeamTransform;
-                s.opponentTeamTransform = gm.opponentTeamTransform;
-                s.playerPlatform = gm.playerPlatform;
-                s.opponentPlatform = gm.opponentPlatform;
-                s.playerTeamAICont = gm.playerTeamAICont;
-                s.opponentTeamAICont = gm.opponentTeamAICont;
-            }
-            s.flushPendingLines();
+            fsmStates[i].aiController = this;
+            fsmStates[i].flushPendingLines();
         }
     }
 
@@ -102,18 +72,21 @@ public sealed class AIController : AIFSM
 
     public void SetTransition(transition t) => PerformTransition(t);
 
-    /// <summary>The whole transition protocol: records the state being left, hands the speed over, requests
-    /// <paramref name="t"/> and starts the state that is current afterwards (the same one if refused).</summary>
-    public void ChangeState(transition t, string previousState, float handOverSpeed)
+    /// <summary>The one way anything changes this agent's state (the transition protocol): records
+    /// <paramref name="previousState"/> as the state being left, hands <paramref name="handOverSpeed"/> over,
+    /// requests <paramref name="t"/> and starts whatever state is current afterwards (the same one, started
+    /// over, when the request is refused).</summary>
+    public void ChangeState(transition t, string? previousState, float handOverSpeed)
     {
         speed = handOverSpeed;
-        ChangeStateKeepingSpeed(t, previousState);
+        ChangeState(t, previousState);
     }
 
-    /// <summary>The transition protocol for callers that set no speed of their own.</summary>
-    public void ChangeStateKeepingSpeed(transition t, string previousState)
+    /// <summary>The transition protocol for callers that leave the hand-over speed as it is; a null
+    /// <paramref name="previousState"/> leaves the record's too (the reset's sweep to idle writes neither).</summary>
+    public void ChangeState(transition t, string? previousState = null)
     {
-        stateData.previousState = previousState;
+        if (previousState != null) stateData.previousState = previousState;
         PerformTransition(t);
         currentState.initialize(stateData);
     }

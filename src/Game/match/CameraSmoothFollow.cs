@@ -57,11 +57,14 @@ public sealed class CameraSmoothFollow : Component
     public Debugger? debugger;
     public CameraStates cameraTargetType = CameraStates.initial;
 
-    // The pivot's swing between the two ends: a quadratic ease-in-out over two seconds of game time, run
-    // here rather than through a tween object so a possession change allocates nothing.
+    // The pivot's swing between the two ends: its yaw angle eased (quadratic in and out) over two seconds of game
+    // time, run here rather than through a tween object so a possession change allocates nothing. The angle
+    // itself is eased, not the rotation: a swing between 0 and 180 always passes 90, the +x side, whichever way
+    // it goes, where a rotation blend would pick a side by float rounding.
     private const float PivotTurnSeconds = 2f;
-    private Quaternion _pivotFrom = Quaternion.Identity;
-    private Quaternion _pivotTo = Quaternion.Identity;
+    private float _pivotYaw;
+    private float _pivotFromYaw;
+    private float _pivotToYaw;
     private float _pivotElapsed;
     private bool _pivotTurning;
 
@@ -75,10 +78,21 @@ public sealed class CameraSmoothFollow : Component
         cameraAimLerp.Y = intialAimHeight;
         cameraTargetLerp.Y = intialHeight;
         cameraRotationObject = goalTarget!.parent!.sceneObject;
+        _pivotYaw = Mathx.DeltaAngle(0f, Mathx.Yaw(cameraRotationObject.transform.rotation));
         ballScript = ball.GetComponent<Ball>()!;
+        ballScript.PossessionChanged += OnPossessionChanged;
     }
 
-    /// <summary>Re-frames the play after a possession change; every rate eases in again from 0.</summary>
+    protected override void OnDestroy()
+    {
+        if (ballScript != null) ballScript.PossessionChanged -= OnPossessionChanged;
+    }
+
+    // Every change of hands re-frames the play; the states call initialize themselves where they re-frame
+    // without one (a take-off, a catch's events, the start of the user's snatch).
+    private void OnPossessionChanged(PossessionChange _) => initialize();
+
+    /// <summary>Re-frames the play for whoever holds the ball now; every rate eases in again from 0.</summary>
     public void initialize()
     {
         ballOwnerType = ballScript!.ballOwnerType;
@@ -111,8 +125,8 @@ public sealed class CameraSmoothFollow : Component
         forwardSpeed = 0f;
         sideSpeed = 0f;
         rotationSpeed = 0f;
-        _pivotFrom = cameraRotationObject!.transform.rotation;
-        _pivotTo = Mathx.Euler(0f, yaw, 0f);
+        _pivotFromYaw = _pivotYaw;
+        _pivotToYaw = yaw;
         _pivotElapsed = 0f;
         _pivotTurning = true;
         player = gameManager!.activePlayer;
@@ -168,7 +182,8 @@ public sealed class CameraSmoothFollow : Component
         _pivotElapsed += dt;
         var k = Mathx.Clamp01(_pivotElapsed / PivotTurnSeconds);
         var eased = k < 0.5f ? 2f * k * k : -1f + (4f - 2f * k) * k;
-        cameraRotationObject!.transform.rotation = Quaternion.Slerp(_pivotFrom, _pivotTo, eased);
+        _pivotYaw = Mathx.LerpUnclamped(_pivotFromYaw, _pivotToYaw, eased);
+        cameraRotationObject!.transform.rotation = Mathx.Euler(0f, _pivotYaw, 0f);
         if (k >= 1f) _pivotTurning = false;
     }
 

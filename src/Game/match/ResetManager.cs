@@ -28,18 +28,18 @@ public sealed class ResetManager : Component
         var gm = gameManager!;
         for (var i = 0; i < gm.teamSize; i++)
         {
-            Idle(gm.playerTeamAICont[i]);
-            Idle(gm.opponentTeamAICont[i]);
+            Idle(gm, gm.playerTeamAICont[i]);
+            Idle(gm, gm.opponentTeamAICont[i]);
         }
         gm.resetCharacters();
         StartRoutine(coroutineJob());
     }
 
-    private static void Idle(AIController agent)
+    // The sweep to idle writes neither the state left nor a speed.
+    private static void Idle(GameManager gm, AIController agent)
     {
-        agent.SetTransition(transition.idle);
-        agent.CurrentState.initialize(agent.stateData);
-        agent.active = false;
+        agent.ChangeState(transition.idle);
+        gm.MarkActive(agent, false);
     }
 
     private IEnumerator coroutineJob()
@@ -48,39 +48,30 @@ public sealed class ResetManager : Component
         var gm = gameManager!;
         var ball = gm.ballScript!;
         canSwitchToAutoMove = true;
-        ball.ballCurrentState = Ball.ballStates.inHand;
-        ball.inGoalRing = false;
         var last = gm.teamSize - 1;
 
         if (_team == "playerTeam")
         {
             var keeper = gm.playerTeamAICont[last];
             Send(keeper, transition.control);
-            keeper.active = true;
+            gm.MarkActive(keeper, true);
             keeper.animator?.Play("Forward", 0, 0f);
             keeper.transform.position = PlayerKeeperRestart;
-            gm.activePlayer = keeper.transform;
-            gm.activeOppnent = gm.opponentTeamTransform[0];
-            ball.ballOwnerPlayer = keeper.sceneObject;
-            ball.aiControllerCurrentPlayer = keeper;
-            ball.isOwnerHaveControlState = true;
-            ball.initialize();
-            gm.cameraSmoothFollow!.initialize();
+            gm.NameActivePlayer(keeper.transform);
+            gm.NameActivePlayer(gm.opponentTeamTransform[0]);
+            // Into the keeper's hand; the camera re-frames on the change.
+            ball.Restart(keeper, userSteered: true);
         }
         else
         {
             var keeper = gm.opponentTeamAICont[last];
             Send(keeper, transition.attack);
-            keeper.active = true;
+            gm.MarkActive(keeper, true);
             keeper.animator?.Play("Forward", 0, 0f);
             keeper.transform.position = OpponentKeeperRestart;
-            gm.activePlayer = gm.playerTeamTransform[0];
-            gm.activeOppnent = keeper.transform;
-            ball.ballOwnerPlayer = keeper.sceneObject;
-            ball.aiControllerCurrentPlayer = keeper;
-            ball.isOwnerHaveControlState = false;
-            ball.initialize();
-            gm.cameraSmoothFollow!.initialize();
+            gm.NameActivePlayer(gm.playerTeamTransform[0]);
+            gm.NameActivePlayer(keeper.transform);
+            ball.Restart(keeper, userSteered: false);
             switchToAutoMove();
             canSwitchToAutoMove = false;
         }
@@ -100,7 +91,7 @@ public sealed class ResetManager : Component
             for (var i = 1; i <= n - 1; i++) Send(gm.opponentTeamAICont[i], transition.autoMove);
             var lead = gm.opponentTeamAICont[0];
             Send(lead, transition.followPlayer);
-            lead.active = true;
+            gm.MarkActive(lead, true);
         }
         else
         {
@@ -108,17 +99,11 @@ public sealed class ResetManager : Component
             for (var i = 0; i <= n - 2; i++) Send(gm.opponentTeamAICont[i], transition.autoMove);
             var lead = gm.playerTeamAICont[0];
             Send(lead, transition.passiveControl);
-            lead.active = true;
+            gm.MarkActive(lead, true);
             lead.transform.position = PlayerLeadRestart;
         }
     }
 
     // The hand-over every restart uses: from "IdleState" at standstill.
-    private static void Send(AIController agent, transition t)
-    {
-        agent.stateData.previousState = "IdleState";
-        agent.speed = 0f;
-        agent.SetTransition(t);
-        agent.CurrentState.initialize(agent.stateData);
-    }
+    private static void Send(AIController agent, transition t) => agent.ChangeState(t, "IdleState", 0f);
 }

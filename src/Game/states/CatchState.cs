@@ -1,8 +1,10 @@
 using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+
 namespace Skyball.Game.States;
 
 /// <summary>A receiver has caught a pass and becomes the carrier.</summary>
-public sealed class CatchState : FSMState
+public sealed class CatchState : PlayerState
 {
     public float lerpRotation;
 
@@ -21,9 +23,12 @@ public sealed class CatchState : FSMState
         rotationSpeed = 1f;
         deceleration = 15f;
         animator?.SetTrigger(UtilityClass.normalToCatch);
-        CarrierHandOver.TakeBall(this, fromFlight: true);
-        CarrierHandOver.HandRolesOver(this);
-        cameraSmoothFollow.initialize();
+        // Announced once the roles have moved too, so the camera frames the new pair.
+        using (ballScript.ChangingHands())
+        {
+            ballScript.Take(aiController, PossessionCause.Catch);
+            CarrierHandOver.HandRolesOver(this);
+        }
     }
 
     public override void action(StateData data)

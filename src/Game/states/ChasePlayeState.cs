@@ -5,7 +5,7 @@ using Skyball.Game.Fsm;
 namespace Skyball.Game.States;
 
 /// <summary>The pressing chaser of the other side, running at the user's active player and snatching when close.</summary>
-public sealed class ChasePlayeState : FSMState
+public sealed class ChasePlayeState : PlayerState
 {
     public int heightBound = 5;
     public float timeToSnatch;

@@ -4,7 +4,7 @@ using Skyball.Game.Fsm;
 namespace Skyball.Game.States;
 
 /// <summary>The receiver of a pass, waiting for the ball.</summary>
-public sealed class GetPassState : FSMState
+public sealed class GetPassState : PlayerState
 {
     public bool canMoveTowardBall = true;
     public float lerpRotation;

@@ -4,7 +4,7 @@ using Skyball.Game.Fsm;
 namespace Skyball.Game.States;
 
 /// <summary>The state every agent starts in: the player bobs gently on the spot until kick-off.</summary>
-public sealed class InitialState : FSMState
+public sealed class InitialState : PlayerState
 {
     /// <summary>Phase of the bobbing, in radians.</summary>
     public float frequency;

@@ -7,7 +7,7 @@ namespace Skyball.Game.States;
 
 /// <summary>One attempt to take the ball from the opposing carrier: dash, rise, swoop, then escape or fail.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: the type and the member that holds one.")]
-public sealed class SnatchBallState : FSMState
+public sealed class SnatchBallState : PlayerState
 {
     public enum MotionType
     {
@@ -259,14 +259,7 @@ public sealed class SnatchBallState : FSMState
 
         motionType = MotionType.escape;
         snatchTime = 0f;
-        ballScript.ballCurrentState = Ball.ballStates.inHand;
-        ballScript.ballOwnerPlayer = _sceneObject;
-        ballScript.nextBallOwnerPlayer = null;
-        ballScript.glitterPassEffect?.Play(true);
-        ballScript.aiControllerCurrentPlayer = aiController;
-        ballScript.isOwnerHaveControlState = false;
-        ballScript.initialize();
-        cameraSmoothFollow.initialize();
+        ballScript.Take(aiController, PossessionCause.Snatch);
     }
 
     public bool checkBallCollision() => bTouchingBall;

@@ -6,7 +6,7 @@ using Skyball.Game.Match;
 namespace Skyball.Game.States;
 
 /// <summary>A short take-off forward and down before carrying on as the carrier.</summary>
-public sealed class TakeOffState : FSMState
+public sealed class TakeOffState : PlayerState
 {
     public float lerpRotation;
 

@@ -45,6 +45,8 @@ public abstract class Component
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnGUI() { }
+    /// <summary>The marker pass: draw developer markers through <c>World.Gizmos</c>. Runs only while they are shown.</summary>
+    protected internal virtual void OnDrawGizmos() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }

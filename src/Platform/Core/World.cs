@@ -7,18 +7,18 @@ namespace Skyball.Platform;
 /// <see cref="Step"/> advances one frame through the engine's fixed phase order.</summary>
 public sealed class World
 {
-    private enum Phase { FixedUpdate, Update, LateUpdate, OnGUI, Animate }
+    private enum Phase { FixedUpdate, Update, LateUpdate, OnGUI, Animate, DrawGizmos }
 
     // The override flags hold one per phase, then whether the type hears its renderers' visibility.
-    private const int HearsVisibility = 5;
+    private const int HearsVisibility = 6;
     private static readonly Dictionary<Type, bool[]> OverrideCache = new();
     private static readonly object OverrideLock = new();
 
     private readonly List<SceneObject> _objects = new();
-    private readonly List<Component>[] _phase = [new(), new(), new(), new(), new()];
+    private readonly List<Component>[] _phase = [new(), new(), new(), new(), new(), new()];
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _toAwake = new();
-    private readonly List<(SceneObject target, float at)> _delayedDestroys = new();
+    private readonly List<(SceneObject target, double at)> _delayedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private int _buildDepth;
@@ -43,6 +43,7 @@ public sealed class World
         Rendering = new RenderSystem(this);
         UI = new UISystem(this);
         Gui = new Gui();
+        Gizmos = new Gizmos();
         Tweens = new TweenSystem(this);
         Audio = new AudioSystem(this);
         Services = new Services();
@@ -62,6 +63,8 @@ public sealed class World
     public RenderSystem Rendering { get; }
     public UISystem UI { get; }
     public Gui Gui { get; }
+    /// <summary>Developer markers; the marker pass runs only while they are shown.</summary>
+    public Gizmos Gizmos { get; }
     public TweenSystem Tweens { get; }
     public AudioSystem Audio { get; }
     public Services Services { get; }
@@ -191,7 +194,7 @@ public sealed class World
         if (o is null || o.destroyed) return;
         if (delay > 0f)
         {
-            _delayedDestroys.Add((o, Time.time + delay));
+            _delayedDestroys.Add((o, Time.timeAsDouble + delay));
             return;
         }
         if (o.destroyPending) return;
@@ -301,7 +304,7 @@ public sealed class World
             bool DeclaredAnimate() =>
                 t.GetMethod(nameof(Component.EngineAnimate), flags, [typeof(float)])?.DeclaringType != typeof(Component);
             f = [Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
-                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(),
+                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(), Declared(nameof(Component.OnDrawGizmos)),
                  Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible))];
             OverrideCache[t] = f;
             return f;
@@ -352,6 +355,8 @@ public sealed class World
     public void Step(float dt)
     {
         Time.Advance(dt);
+        // Web answers that came in since the last frame reach the game here, on the main thread.
+        Services.web.Poll(Time.unscaledDeltaTime);
         Joysticks.Poll();
         UI.ProcessPointer();
 
@@ -372,6 +377,11 @@ public sealed class World
         Rendering.UpdateVisibility();
         Gui.BeginFrame();
         RunPhase(Phase.OnGUI);
+        if (Gizmos.enabled)
+        {
+            Gizmos.BeginFrame();
+            RunPhase(Phase.DrawGizmos);
+        }
         Renderer?.Render(this);
         Routines.ResumeEndOfFrame();
         EndOfFrame();
@@ -410,6 +420,7 @@ public sealed class World
                     case Phase.Update: c.Update(); break;
                     case Phase.LateUpdate: c.LateUpdate(); break;
                     case Phase.OnGUI: c.OnGUI(); break;
+                    case Phase.DrawGizmos: c.OnDrawGizmos(); break;
                     default: c.EngineAnimate(dt); break;
                 }
             }
@@ -421,7 +432,7 @@ public sealed class World
     {
         if (_delayedDestroys.Count > 0)
         {
-            var now = Time.time;
+            var now = Time.timeAsDouble;
             for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroys[i].at > now) continue;

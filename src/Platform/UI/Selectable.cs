@@ -27,8 +27,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool isPointerInside => _hovered;
     public bool isPointerDown => _pressed;
 
-    /// <summary>Held down by a key binding (shown as pressed).</summary>
-    internal bool keyHeld { get; set; }
+    /// <summary>Held down by a key or pad button (shown as pressed): set by <see cref="KeyBinding"/>, or by a game's
+    /// own input code where it reads the keys itself.</summary>
+    public bool keyHeld { get; set; }
 
     public SelectionState state
     {

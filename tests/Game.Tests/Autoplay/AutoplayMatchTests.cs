@@ -55,6 +55,10 @@ public sealed class AutoplayMatchTests
                     break;
             }
 
+            // The record's own rules: one active player per side, the owner agreeing with the ball's state.
+            var broken = MatchInvariants.Fault(gm);
+            if (broken != null) faults.Add($"{t:F2}: {broken}");
+
             foreach (var team in new[] { gm.playerTeamList, gm.opponentTeamList })
                 foreach (var p in team)
                 {
@@ -73,7 +77,7 @@ public sealed class AutoplayMatchTests
     }
 
     [Fact]
-    public void FullMatchPlaysBothHalvesAndBothSidesScore()
+    public void FullMatchPlaysBothHalvesToTheResult()
     {
         var match = new AutoplayMatch(1);
         var visited = match.world.Scenes.scenesVisited;
@@ -82,7 +86,24 @@ public sealed class AutoplayMatchTests
         Assert.Equal([MainGameScene.Name, HalfTimeStandIn.Scene, MainGameScene.Name], visited.Take(3));
         Assert.True(visited.Count == 4 && visited[3] is "winScreen" or "loseScreen", string.Join(", ", visited));
         Assert.Equal(0, match.world.Log.exceptions);
-        Assert.True(match.redGoals > 0 && match.blueGoals > 0, $"score {match.redGoals}-{match.blueGoals}");
+        Assert.True(match.redGoals + match.blueGoals > 0, $"score {match.redGoals}-{match.blueGoals}");
+    }
+
+    // Which seed sees whose goals moves with every change to play; over a handful of whole matches both
+    // sides must get on the score sheet.
+    [Fact]
+    public void BothSidesScoreOverAFewMatches()
+    {
+        int red = 0, blue = 0;
+        for (var seed = 1; seed <= 4 && (red == 0 || blue == 0); seed++)
+        {
+            var match = new AutoplayMatch(seed);
+            var visited = match.world.Scenes.scenesVisited;
+            match.Run(300f, until: () => visited[^1] is "winScreen" or "loseScreen");
+            red += match.redGoals;
+            blue += match.blueGoals;
+        }
+        Assert.True(red > 0 && blue > 0, $"score over the matches {red}-{blue}");
     }
 
     [Fact]
@@ -93,6 +114,48 @@ public sealed class AutoplayMatchTests
         var other = Report(8, 75f);
         Assert.Equal(a, b);
         Assert.NotEqual(a, other);
+    }
+
+    [Fact]
+    public void TheBotsPressesPlayTheSameMatchAsKeysTappedForTheNextFrame()
+    {
+        // Side by side, one seed: in one world the bot presses the buttons itself; in the other it only decides,
+        // and each press it decides on is tapped on the action's key for the next frame, as the backend would.
+        var byBot = new AutoplayMatch(1);
+        var byKey = new AutoplayMatch(1);
+        var keyBot = byKey.world.FindObjectOfType<AutoplayBot>()!;
+        keyBot.pressesButtons = false;
+        var controls = MatchControls.Of(byKey.world);
+        var (passes, shots, snatches) = (0, 0, 0);
+        var after = -1;
+        while (after != 0)
+        {
+            byBot.world.Step(AutoplayMatch.Dt);
+            byKey.world.Step(AutoplayMatch.Dt);
+            Assert.Equal(Trace(byBot.world), Trace(byKey.world));
+            if (keyBot.passes > passes) byKey.world.Input.TapKey(controls.pass.key);
+            if (keyBot.shots > shots) byKey.world.Input.TapKey(controls.shot.key);
+            if (keyBot.snatches > snatches) byKey.world.Input.TapKey(controls.snatch.key);
+            (passes, shots, snatches) = (keyBot.passes, keyBot.shots, keyBot.snatches);
+            // Once every button has been pressed, play on a little to see what the last press led to.
+            if (after < 0 && passes > 0 && shots > 0 && snatches > 0) after = 120;
+            else if (after > 0) after--;
+            Assert.True(byBot.world.Time.time < 60f, $"the bot pressed {passes} passes, {shots} shots, {snatches} snatches in a minute");
+        }
+        Assert.Equal(0, byBot.world.Log.exceptions);
+    }
+
+    /// <summary>Where everything is and what everyone does, exactly.</summary>
+    private static string Trace(World w)
+    {
+        var gm = w.FindObjectOfType<GameManager>()!;
+        var ball = gm.ballScript;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(w.Time.frameCount).Append(' ').Append(ball.ballCurrentState).Append(' ').Append(ball.ballOwnerPlayer?.name)
+            .Append(' ').Append(ball.transform.position).Append(' ').Append(ball.buttonName);
+        foreach (var p in gm.playerTeamList.Concat(gm.opponentTeamList))
+            sb.Append(" | ").Append(p.name).Append(' ').Append(p.GetComponent<AIController>()!.curState).Append(' ').Append(p.transform.position);
+        return sb.ToString();
     }
 
     private static bool Throwing(Transform? holder)

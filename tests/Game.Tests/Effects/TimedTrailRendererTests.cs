@@ -140,7 +140,7 @@ public sealed class TimedTrailRendererTests
     }
 
     [Theory]
-    [InlineData(-2.5f, 3, 8)]  // both ends 2.5 deep: the gate holds and the interval rules, about every 0.1 s
+    [InlineData(-2.5f, 5, 12)] // both ends 2.5 deep: the gate holds and the interval rules, about every 0.1 s
     [InlineData(-20f, 60, 60)] // 20 deep: the depths alone exceed six pixels, so every frame rebuilds
     public void TheRebuildGateCountsScreenMovementWithDepth(float cameraZ, int least, int most)
     {

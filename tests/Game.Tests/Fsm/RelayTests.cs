@@ -105,6 +105,22 @@ public sealed class RelayTests
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_switched_off_animation_relay_passes_nothing_on(bool relayEnabled, bool modelActive)
+    {
+        var rig = new AgentRig();
+        var spy = rig.Spy(fsmStateID.makingGoal);
+        rig.model.GetComponent<AnimationEvents>()!.enabled = relayEnabled;
+        rig.model.SetActive(modelActive);
+        rig.agent.stateData.eventName = "earlier";
+        rig.model.SendMessage("psgAnimationMid");
+        rig.model.SendMessage("snatchStart");
+        Assert.Empty(spy.calls);
+        Assert.Equal("earlier", rig.agent.stateData.eventName);
+    }
+
+    [Theory]
     [InlineData("snatchStart", "snatchStart")]
     [InlineData("snatchEnd", "snatchEnd")]
     [InlineData("snatchAnimationEnd", "snatchAnimationEnded")]

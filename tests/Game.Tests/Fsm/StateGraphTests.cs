@@ -2,6 +2,7 @@ using static Skyball.Game.Fsm.fsmStateID;
 using T = Skyball.Game.Fsm.transition;
 using Skyball.Game.Fsm;
 using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Fsm;
 
@@ -112,7 +113,7 @@ public sealed class StateGraphTests
         Assert.Equal(Ball.BallOwnerType.nullOwner, s.ballOwnerType);
     }
 
-    private sealed class Probe() : FSMState(new StateData())
+    private sealed class Probe() : PlayerState(new StateData())
     {
         public override void initialize(StateData data) { }
         public override void action(StateData data) { }

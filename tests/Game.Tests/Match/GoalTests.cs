@@ -36,8 +36,8 @@ public sealed class GoalTests
     [InlineData(Ball.BallOwnerType.playerTeam, 11f, 0f, 80f, "goalOpponent2")]
     [InlineData(Ball.BallOwnerType.opponentTeam, 0f, 0f, -90f, "goalPlayer1")]
     [InlineData(Ball.BallOwnerType.opponentTeam, 12f, 1f, -99f, "goalPlayer2")]
-    [InlineData(Ball.BallOwnerType.playerTeam, 0f, -14f, 96f, "goalOpponent0")] // a tie goes to the lower index
-    [InlineData(Ball.BallOwnerType.playerTeam, 0f, 4f, 76f, null)] // exactly 20 units away is out of reach
+    [InlineData(Ball.BallOwnerType.playerTeam, 0f, 12f, 96f, "goalOpponent0")] // a tie goes to the lower index
+    [InlineData(Ball.BallOwnerType.playerTeam, 0f, -5f, 76f, null)] // exactly 20 units away is out of reach
     [InlineData(Ball.BallOwnerType.playerTeam, 0f, 0f, -90f, null)] // the user's side never aims at its own rings
     [InlineData(Ball.BallOwnerType.nullOwner, 0f, 4f, 90f, null)]
     [InlineData(Ball.BallOwnerType.playerTeam, 0f, 4f, 72f, null)]

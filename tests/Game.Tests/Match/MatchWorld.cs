@@ -32,6 +32,8 @@ internal sealed class MatchWorld
     public CameraSmoothFollow cam => gm.cameraSmoothFollow;
     public TimerScript clock => world.Find(TimerScript.ObjectName)!.GetComponent<TimerScript>()!;
     public float time => world.Time.time;
+    public MatchControls controls => MatchControls.Of(world);
+    public MatchInput input => world.FindObjectOfType<MatchInput>()!;
 
     public void Step(int frames = 1)
     {
@@ -45,6 +47,22 @@ internal sealed class MatchWorld
     }
 
     public void StepSeconds(float s) => StepUntil(world.Time.time + s);
+
+    /// <summary>Presses an action's button as a player would, through the input state: a tap of its key (its pad
+    /// button when no key is bound) for the next frame, then that frame.</summary>
+    public void Press(MatchAction action)
+    {
+        if (action.key != Key.None)
+        {
+            world.Input.TapKey(action.key);
+            Step();
+            return;
+        }
+        var pad = action.padButton ?? throw new ArgumentException(action.label + " has no binding", nameof(action));
+        world.Input.SetPadButton(pad, true);
+        Step();
+        world.Input.SetPadButton(pad, false);
+    }
 
     public AIController Agent(SceneObject player) => player.GetComponent<AIController>()!;
 

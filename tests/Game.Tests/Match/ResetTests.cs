@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyball.Game.Content;
 using Skyball.Game.Fsm;
 using Skyball.Game.Match;
 using Skyball.Game.States;
@@ -129,6 +130,36 @@ public sealed class ResetTests
         m.StepUntil(t0 + 4f + 3 * MatchWorld.Dt);
         Assert.Equal(0f, fader.alpha);
         Assert.False(fader.blackScreen.enabled);
+    }
+
+    [Theory]
+    [InlineData("playerTeam")]
+    [InlineData("opponentTeam")]
+    public void NoRingStandsBetweenTheCameraAndTheRestartingKeeperAsTheScreenClears(string team)
+    {
+        var (m, t0) = ResetAfterGoalAgainst(team);
+        var keeper = (team == "playerTeam" ? m.gm.playerTeamList : m.gm.opponentTeamList)[^1].transform;
+        var rings = m.goals.playerGoalRings.Concat(m.goals.opponentGoalRings).Select(r => r.position).ToArray();
+        const float reach = MatchTuning.RingRadius + MatchTuning.RingTube;
+        m.StepUntil(t0 + 3f);
+        while (m.time < t0 + 4f)
+        {
+            m.Step();
+            var from = m.cam.transform.position;
+            var to = keeper.position + new Vector3(0f, 1f, 0f);
+            foreach (var ring in rings)
+            {
+                // The rings face along z: find where the sight line crosses a ring's plane (or the camera's own
+                // slab, when it stands in the plane) and see whether that point lies inside the rim.
+                var dz = to.Z - from.Z;
+                var t = MathF.Abs(dz) < 1e-4f ? 0f : (ring.Z - from.Z) / dz;
+                var inSlab = MathF.Abs(from.Z - ring.Z) <= MatchTuning.RingTube;
+                if (!inSlab && (t < 0f || t > 1f)) continue;
+                var at = inSlab ? from : from + (to - from) * t;
+                var off = new Vector2(at.X - ring.X, at.Y - ring.Y).Length();
+                Assert.True(off > reach, $"ring at {ring} between camera {from} and keeper {to} at {m.time - t0:F2} s");
+            }
+        }
     }
 
     [Fact]

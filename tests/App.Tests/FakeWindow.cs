@@ -1,0 +1,51 @@
+using Skyball.Platform;
+
+namespace Skyball.App.Tests;
+
+/// <summary>A window without a display: frames of 1/60 s, and a script that decides, frame by frame, when the
+/// player closes or minimises it or when it is lost.</summary>
+internal sealed class FakeWindow : IGameWindow, IFrameRenderer
+{
+    /// <summary>Called as frame N (from 1) polls its input.</summary>
+    public Action<int>? onPoll;
+    /// <summary>Called as frame N is drawn, inside the world's step.</summary>
+    public Action<int>? onRender;
+    /// <summary>Called on each wait while minimised, with the count of waits so far.</summary>
+    public Action<int>? onMinimisedWait;
+    public Func<string, bool> saveScreenshot = _ => true;
+
+    public bool closeRequested { get; set; }
+    public bool minimised { get; set; }
+    public int frames { get; private set; }
+    public int minimisedWaits { get; private set; }
+    public bool disposed { get; private set; }
+    public int drawCalls => 0;
+
+    public event Action? lost;
+
+    public void Lose() => lost?.Invoke();
+
+    public void Attach(World world) => world.Renderer = this;
+
+    public float NextFrameTime() => 1f / 60f;
+
+    public void PollInput(World world)
+    {
+        frames++;
+        onPoll?.Invoke(frames);
+    }
+
+    public void Render(World world) => onRender?.Invoke(frames);
+
+    public void AfterStep(World world) { }
+
+    public void WaitWhileMinimised()
+    {
+        minimisedWaits++;
+        onMinimisedWait?.Invoke(minimisedWaits);
+    }
+
+    public bool SaveScreenshot(World world, string path) => saveScreenshot(path);
+
+    public void Dispose() => disposed = true;
+}
