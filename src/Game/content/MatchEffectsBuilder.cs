@@ -8,8 +8,7 @@ namespace Skyball.Game.Content;
 
 /// <summary>Dresses the match with its effects: the trail pool and the ribbons it serves (the ball's, the snatch
 /// ribbons, one per player behind its visibility switch), the shot's timed trail, the scrolling banners, the
-/// animated crowd, the two big screens with the goal blink, the floodlight flares and the cues that tie the
-/// pictures to the play.</summary>
+/// animated crowd, the two big screens with the goal blink, and the cues that tie the pictures to the play.</summary>
 public static class MatchEffectsBuilder
 {
     private const string BoardPath = "model/static/Master/Rig/root/board";
@@ -46,7 +45,6 @@ public static class MatchEffectsBuilder
             a.framesPerSecond = CrowdFramesPerSecond;
         });
         var screen = Screens(world, m);
-        Flares(world, m, camera);
 
         world.CreateObject("effectCues").AddComponent<MatchEffectCues>(c =>
         {
@@ -184,26 +182,6 @@ public static class MatchEffectsBuilder
             });
         }
         return holder.AddComponent<GoalScreen>(g => g.screenMaterial = m.screen);
-    }
-
-    // A soft glow before each floodlight, turned to the camera.
-    private static void Flares(World world, MatchMaterials m, Camera camera)
-    {
-        var holder = world.CreateObject("floodlightFlares");
-        var quad = MeshBuilder.Quad(FlareSize, FlareSize, Color.white, "flare");
-        foreach (var p in StadiumBuilder.Floodlights())
-        {
-            var f = holder.CreateChild("flare");
-            // A little in front of the lamp, toward the pitch, so the lamp's box does not cut it.
-            f.transform.position = p + Mathx.Normalized(-p) * 1.5f;
-            f.AddComponent<MeshFilter>(mf => mf.mesh = quad);
-            f.AddComponent<MeshRenderer>(r =>
-            {
-                r.sharedMaterial = m.flare;
-                r.castShadows = false;
-            });
-            f.AddComponent<CameraFacingBillboard>(b => b.m_Camera = camera);
-        }
     }
 
     // The flash where a snatch takes the ball: a ring that swells and fades, gone after a second.

@@ -23,8 +23,6 @@ public sealed class MatchMaterials
     public readonly Material screen = new(Color.white, "screen") { mainTexture = EffectTextures.Screen(Red, Blue), unlit = true };
     // Additive surfaces add up in any order: a family of them gets a queue of its own, so the back-to-front
     // order cannot interleave it with others and it goes out in one merged draw.
-    public readonly Material flare = Additive("flare", new Color(1f, 0.93f, 0.75f, 0.55f),
-        TextureFactory.RadialGradient(64, Color.white, Color.clear, "flare"), Material.TransparentQueue - 2);
     public readonly Material pulse = Additive("pulse", new Color(0.75f, 0.9f, 1f, 0.9f), null);
     /// <summary>The glow under every board; the team colour is in the glow's vertex colours.</summary>
     public readonly Material hover = Additive("hover", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "hover"),

@@ -95,5 +95,4 @@ public static class MatchTuning
     public const float ScreenY = 13f;
     public const float ScreenWidth = 40f;
     public const float ScreenHeight = 10f;
-    public const float FlareSize = 9f;
 }

@@ -79,7 +79,7 @@ public static class StadiumBuilder
                 rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 4.5f, Color.white, Segments, true, 20f), Matrix4x4.Identity, Color.white),
         ], "banners"), m.banner, animated: true);
 
-        AddFloodlights(root, m);
+        AddFloodlights(root, m, rx + rimR - 4f, rz + rimR - 4f);
         AddBoundary(root, rx, rz);
         return root;
     }
@@ -131,26 +131,14 @@ public static class StadiumBuilder
         return MeshBuilder.Combine(parts, "crowd");
     }
 
-    /// <summary>Where the eight floodlights stand, on the roof rim.</summary>
-    public static Vector3[] Floodlights()
-    {
-        const float rimR = StandsInner + 1f + StandsDepth;
-        const float a = HalfWidth + rimR - 4f, b = HalfLength + rimR - 4f;
-        var at = new Vector3[8];
-        for (var i = 0; i < 8; i++)
-        {
-            var ang = 2f * MathF.PI * (i + 0.5f) / 8f;
-            at[i] = new Vector3(MathF.Sin(ang) * a, StandsTop + 9f, MathF.Cos(ang) * b);
-        }
-        return at;
-    }
-
-    private static void AddFloodlights(SceneObject root, MatchMaterials m)
+    private static void AddFloodlights(SceneObject root, MatchMaterials m, float a, float b)
     {
         var parts = new List<(Mesh, Matrix4x4, Color)>();
         var lamp = MeshBuilder.Box(new Vector3(6f, 2.4f, 0.4f), Color.FromHex(0xFFF6D8));
-        foreach (var p in Floodlights())
+        for (var i = 0; i < 8; i++)
         {
+            var ang = 2f * MathF.PI * (i + 0.5f) / 8f;
+            var p = new Vector3(MathF.Sin(ang) * a, StandsTop + 9f, MathF.Cos(ang) * b);
             var rot = Matrix4x4.CreateFromQuaternion(Mathx.LookRotation(Mathx.Normalized(-p), Vector3.UnitY));
             parts.Add((lamp, rot * At(p.X, p.Y, p.Z), Color.white));
         }
