@@ -110,8 +110,8 @@ public sealed class TimedTrailRenderer : Component
         var camera = World.Rendering.mainCamera;
         if (camera == null) return;
 
-        // 4.
-        var here = transform.position;
+        // 4. Where the emitter is drawn (an interpolated ball is drawn between its last two physics steps).
+        var here = World.Rendering.DrawnPosition(transform);
         var d = Vector3.Distance(lastPosition, here);
 
         // 5. The sample that ends a ribbon stays where the ribbon ended: moving it would stretch the old ribbon

@@ -13,6 +13,7 @@ public sealed class Trail : Component
     public sealed class Point
     {
         private readonly Time _clock;
+        private readonly RenderSystem _rendering;
 
         public float timeCreated;
         public float fadeAlpha;
@@ -22,15 +23,17 @@ public sealed class Trail : Component
         public Point(Transform trans)
         {
             _clock = trans.sceneObject.World.Time;
+            _rendering = trans.sceneObject.World.Rendering;
             update(trans);
         }
 
         public float timeAlive => _clock.time - timeCreated;
 
-        /// <summary>Copies the transform's world pose onto this point and renews it.</summary>
+        /// <summary>Copies the transform's world pose onto this point and renews it. The position is where the
+        /// transform is drawn, so a ribbon stays on an interpolated ball.</summary>
         public void update(Transform trans)
         {
-            position = trans.position;
+            position = _rendering.DrawnPosition(trans);
             rotation = trans.rotation;
             timeCreated = _clock.time;
         }
@@ -144,14 +147,16 @@ public sealed class Trail : Component
     {
         var now = Time.time;
 
+        // Where the emitter is drawn (on an interpolated ball, between its last two physics steps).
+        var here = World.Rendering.DrawnPosition(_transform);
+
         // 1. Face the camera about the vertical.
         if (cameraTrans != null)
         {
-            var d = cameraTrans.position - _transform.position;
+            var d = cameraTrans.position - here;
             _transform.rotation = Mathx.LookRotationOr(new Vector3(d.X, 0f, d.Z), Vector3.UnitY, _transform.rotation);
         }
 
-        var here = _transform.position;
         if (_tracked && Vector3.DistanceSquared(here, _lastEmitterPosition) > teleportDistance * teleportDistance) pointCnt = 0;
         _lastEmitterPosition = here;
         _tracked = true;

@@ -13,6 +13,8 @@ internal sealed class NothingDrawn : IFrameRenderer
 
     public void Render(World world) => frames++;
 
+    public void Present() { }
+
     public static void SwitchOn(World world) => world.Renderer = new NothingDrawn();
 }
 
