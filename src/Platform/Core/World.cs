@@ -249,6 +249,7 @@ public sealed class World
         {
             c.sceneObject.visibilityListeners++;
             visibilityListeners++;
+            Rendering.ListenersChanged();
         }
         if (_buildDepth > 0) _toAwake.Add(c);
         else Wake(c);
@@ -549,6 +550,7 @@ public sealed class World
         {
             c.sceneObject.visibilityListeners--;
             visibilityListeners--;
+            Rendering.ListenersChanged();
         }
         _listsDirty = true;
     }
