@@ -1,4 +1,4 @@
-using Skyball.Game;
+using Skyball.Game.Diagnostics;
 
 namespace Skyball.App;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;

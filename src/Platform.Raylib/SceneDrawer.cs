@@ -17,9 +17,9 @@ namespace Skyball.Platform.Raylib;
 /// billboard mesh. The world is drawn mirrored in z so that +x shows on the right.</summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    private sealed class Slot(BatchKey key)
+    private sealed class Slot
     {
-        public readonly BatchKey key = key;
+        public BatchKey key;
         public readonly List<GpuBatch> batches = new();
         public int used;
 
@@ -98,6 +98,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private readonly Dictionary<BatchKey, Slot> _dynamic = new();
     private readonly List<Slot> _dynamicList = new();
+    // A key changes whenever a material's texture placement moves (a scrolling banner does every frame): the
+    // slot of a key not drawn this frame waits here, with its GPU batches, for the next new key.
+    private readonly Stack<Slot> _freeSlots = new();
 
     private readonly List<TransparentItem> _transparent = new();
     private readonly List<GpuBatch> _runs = new();
@@ -110,6 +113,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private bool _orthographic;
     private readonly HashSet<Mesh> _tooBig = new(ReferenceEqualityComparer.Instance);
     private Log? _log;
+    private RenderSystem? _rendering;
 
     public SceneDrawer(TextureCache textures)
     {
@@ -138,6 +142,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Draw(World world, PCamera camera, int width, int height)
     {
         _log = world.Log;
+        _rendering = world.Rendering;
         drawCalls = 0;
         triangles = 0;
         texturedDrawCalls = 0;
@@ -181,11 +186,27 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawTransparent();
         DrawParticles(world, ct);
         Rlgl.EnableDepthMask();
+        DrawGizmos(world.Gizmos);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
+    }
+
+    /// <summary>Developer markers (F3): wire spheres through raylib's immediate batch, which carries no culling.</summary>
+    private static void DrawGizmos(Gizmos gizmos)
+    {
+        var spheres = gizmos.spheres;
+        if (!gizmos.enabled || spheres.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < spheres.Count; i++)
+        {
+            var s = spheres[i];
+            RL.DrawSphereWires(M(s.center), s.radius, 8, 16, UiDrawer.ToRl(s.color));
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     private static void SetFrameUniforms(World world, Vector3 eye, Program p)
@@ -359,12 +380,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
             {
                 _transparent.Add(new TransparentItem
                 {
-                    renderer = r, material = m, queue = m.renderQueue,
+                    renderer = r,
+                    material = m,
+                    queue = m.renderQueue,
                     distance = Vector3.DistanceSquared(r.bounds.center, eye),
                 });
                 continue;
             }
             Append(_dynamic, _dynamicList, mr, m);
+        }
+        for (var i = _dynamicList.Count - 1; i >= 0; i--)
+        {
+            var s = _dynamicList[i];
+            if (s.used > 0) continue;
+            _dynamic.Remove(s.key);
+            _dynamicList.RemoveAt(i);
+            _freeSlots.Push(s);
         }
         foreach (var s in _dynamicList)
             for (var b = 0; b < s.used; b++) s.batches[b].Upload();
@@ -376,7 +407,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var mesh = r.mesh;
         if (mesh is null || !mesh.isDrawable) return;
-        var at = r.transform.localToWorldMatrix;
+        var at = DrawMatrix(r.transform);
         mesh = Detail(mesh, at);
         if (mesh.vertexCount > GpuBatch.MaxVertices)
         {
@@ -386,12 +417,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var key = BatchKey.Of(m);
         if (!slots.TryGetValue(key, out var slot))
         {
-            slots[key] = slot = new Slot(key);
+            slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : new Slot();
+            slot.key = key;
+            slot.used = 0;
+            slots[key] = slot;
             list.Add(slot);
         }
         var batch = slot.For(mesh.vertexCount);
         MeshAppend.Append(batch, mesh, at, m?.color ?? Color.white);
     }
+
+    // Interpolated bodies (and what rides on them) are drawn between their last two physics steps.
+    private Matrix4x4 DrawMatrix(Transform t) => _rendering?.DrawMatrix(t) ?? t.localToWorldMatrix;
 
     private void DrawSlot(Slot s)
     {
@@ -444,7 +481,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var mr = (MeshRenderer)item.renderer;
             var mesh = mr.mesh;
             if (mesh is null || !mesh.isDrawable) continue;
-            var at = mr.transform.localToWorldMatrix;
+            var at = DrawMatrix(mr.transform);
             mesh = Detail(mesh, at);
             if (mesh.vertexCount > GpuBatch.MaxVertices) continue;
             var key = BatchKey.Of(item.material);
@@ -479,7 +516,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var ps = systems[s];
             if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
             var local = ps.simulationSpace == ParticleSimulationSpace.Local;
-            var m = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+            var m = local ? DrawMatrix(ps.transform) : Matrix4x4.Identity;
             var parts = ps.particles;
             for (var i = 0; i < parts.Length; i++)
             {
@@ -505,7 +542,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         foreach (var c in _chunks) c.batch.Dispose();
-        foreach (var s in _dynamicList) foreach (var b in s.batches) b.Dispose();
+        foreach (var s in _dynamicList.Concat(_freeSlots)) foreach (var b in s.batches) b.Dispose();
         foreach (var b in _runs) b.Dispose();
         _particles.Dispose();
         RL.UnloadShader(_textured.shader);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Skyball.Platform.Raylib;
 
 /// <summary>Cuts merged static geometry into chunks on a square grid over the ground (x–z), so that a frame
@@ -10,8 +8,8 @@ internal static class StaticChunker
 {
     public static List<TriangleSoup> Split(TriangleSoup soup, float cellSize, int maxVertices)
     {
-        if (cellSize <= 0f) throw new ArgumentOutOfRangeException(nameof(cellSize));
-        if (maxVertices < 3) throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(cellSize, 0f);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxVertices, 3);
         var pos = soup.positions;
         var idx = soup.indices;
         var triangles = soup.triangleCount;

@@ -72,6 +72,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         {
             var it = _items[i];
             if (it.kind == UIDrawKind.Image) DrawImage(it.rect, it.uv, it.color, it.texture, it.cornerRadius);
+            else if (it.kind == UIDrawKind.Outline) DrawOutline(it.rect, it.color, it.cornerRadius, it.lineWidth);
             else DrawText(it.text ?? "", it.rect, it.fontSize, it.color, it.alignment, it.bold, it.wrap, it.showCaret);
         }
     }
@@ -98,7 +99,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         }
     }
 
-    private static Raylib_cs.Color ToRl(Color c) => new(
+    internal static Raylib_cs.Color ToRl(Color c) => new(
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
@@ -122,6 +123,16 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         // Engine textures keep row 0 at the bottom; the draw list's uv starts at the top.
         var src = new Rectangle(uv.x * tex.Width, (1f - uv.y - uv.height) * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
         RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, col);
+    }
+
+    /// <summary>The keyboard selection's ring: a rounded outline drawn inside <paramref name="r"/>.</summary>
+    private static void DrawOutline(Rect r, Color color, float radius, float thickness)
+    {
+        if (r.width <= 0f || r.height <= 0f || thickness <= 0f) return;
+        var roundness = Math.Clamp(2f * radius / Math.Min(r.width, r.height), 0f, 1f);
+        // Raylib strokes a rounded outline outside its rectangle: shrink it by the thickness to keep the ring inside.
+        var inner = new Rectangle(r.x + thickness, r.y + thickness, r.width - 2f * thickness, r.height - 2f * thickness);
+        RL.DrawRectangleRoundedLinesEx(inner, roundness, 8, thickness, ToRl(color));
     }
 
     private void DrawText(string text, Rect r, float size, Color color, TextAnchor align, bool bold, bool wrap, bool caret)

@@ -42,8 +42,8 @@ internal sealed unsafe class UiFonts : IDisposable
     }
 
     private GlyphInfo* _glyphs;
-    private Rectangle* _recs;
-    private int _glyphCount;
+    private readonly Rectangle* _recs;
+    private readonly int _glyphCount;
     private Texture2D _atlas;
 
     public UiFonts(Preload preload)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The few shapes the menu backdrops are made of: rings, a ball and the stadium floor.</summary>
 public static class BackdropMeshes

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>How the game was launched; components read it through <c>world.Services.Get&lt;GameOptions&gt;()</c>.</summary>
 public sealed class GameOptions
@@ -8,4 +8,8 @@ public sealed class GameOptions
 
     /// <summary>True when no window exists (tests, --headless).</summary>
     public bool headless { get; init; }
+
+    /// <summary>The first match a player plays opens on the help panel (until the settings remember it was seen).
+    /// The app asks for it in a window with a player at the controls; never headless or under the bot.</summary>
+    public bool firstMatchHelp { get; init; }
 }

@@ -1,6 +1,8 @@
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Installs the game into a world: its scenes in build order and its options.</summary>
 public static class GameSetup
@@ -28,6 +30,12 @@ public static class GameSetup
     public static void Install(World world, GameOptions options)
     {
         world.Services.Set(options);
+        // A window reads the report and log addresses from the environment; headless worlds (tests, tools) only
+        // get what their host registered, so they never write into the user's real folder.
+        if (!options.headless && world.Services.Get<DiagnosticsSettings>() is null) world.Services.Set(DiagnosticsSettings.FromEnvironment());
+        DiagnosticsBuilder.Build(world);
+        UserSettings.Of(world);
+        SettingsApplier.Install(world).sceneObject.AddComponent<FullscreenShortcut>();
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
         InstallFrontEnd(world, options);
         if (options.autoplay) AutoplayBot.Attach(world);

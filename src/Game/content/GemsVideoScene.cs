@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The gems video, off the main menu: a rewarded video starts on entering; its outcome shows in the
 /// message window and leads back to the menu.</summary>
@@ -40,6 +41,6 @@ public static class GemsVideoScene
         launcher.retryBtn = msg.retry;
         var back = ScreenKit.Button(canvas, FrontEndAutoplay.BackButton, "BACK", UIAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 64f),
             screen.mainMenuScene, FrontEndPalette.PanelLight, 26);
-        KeyAlias.Add(back, Key.Escape); // Esc goes back, as the README says
+        canvas.sceneObject.GetComponent<Canvas>()!.cancelButton = back; // Esc and pad B go back, as the README says
     }
 }

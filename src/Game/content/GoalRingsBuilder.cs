@@ -1,8 +1,9 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using Skyball.Game.Match;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The six goal rings, three at each end beyond |z| = 75, each with its highlight, its detector
 /// trigger and a shared goal celebration.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>"halfTimeScreen", loaded by the match clock at the end of the first half: the first-half score, the
 /// button to the second half, and a rewarded video that also ends the break when watched to the end.</summary>

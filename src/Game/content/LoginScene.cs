@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The login screen: "Sign in" loads the main menu with a progress line; "Play as guest" goes
 /// straight to it. A connectivity check at start reports on the status line but blocks nothing.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Round meshes with cheaper stand-ins of fewer segments (12, 8 and 5 around, those below the mesh's
 /// own), which the renderer draws while the part is so small on screen that the coarser outline stays within

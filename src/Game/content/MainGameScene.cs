@@ -1,8 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Effects;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The match scene "mainGame": stadium, rings, ball, both teams, camera, HUD and the match
 /// components wired as a scene editor would.</summary>
@@ -83,6 +87,7 @@ public static class MainGameScene
         });
 
         var gizmo = world.CreateObject("gizmoA");
+        gizmo.AddComponent<DrawGizmo>(g => g.color = Color.yellow);
         var playerPlatform = Platform(world, "playerPlatform", m.playerPlatform);
         var opponentPlatform = Platform(world, "opponentPlatform", m.opponentPlatform);
 
@@ -149,6 +154,35 @@ public static class MainGameScene
         fader.blackScreen = hud.blackScreen;
         reset.gameManager = gm;
         reset.sceneFader = fader;
+
+        MatchInvariants.Watch(world, gm);
+        BugReportBuilder.Build(world, gm);
+        WireDebugger(world, gm, follow, players, opponents);
+
+        // Last, so every other component keeps its place in the frame's order.
+        world.CreateObject("ballBoundsWatch").AddComponent<BallBoundsWatch>(w =>
+        {
+            w.ballScript = ball;
+            w.gameManager = gm;
+            w.resetManager = reset;
+            w.halfWidth = HalfWidth;
+            w.halfLength = HalfLength;
+            w.floorY = FloorY;
+            w.ceilingY = BallCeiling;
+            w.graceSeconds = BallOutGrace;
+        });
+
+        MatchEffectsBuilder.Build(world, m, gm, ball, score, cam);
+    }
+
+    /// <summary>The overlay slots the agents, the manager and the camera may fill: the shared debugger, when the game has one.</summary>
+    private static void WireDebugger(World world, GameManager gm, CameraSmoothFollow follow, SceneObject[] players, SceneObject[] opponents)
+    {
+        var debugger = world.FindObjectOfType<Debugger>();
+        if (debugger is null) return;
+        gm.debugger = debugger;
+        follow.debugger = debugger;
+        foreach (var p in players.Concat(opponents)) p.GetComponent<AIController>()!.debugger = debugger;
     }
 
     private static Transform Platform(World world, string name, Material material)

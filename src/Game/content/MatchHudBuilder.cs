@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
-using static Skyball.Game.MatchTuning;
+using Skyball.Game.Frontend;
+using Skyball.Game.Match;
+using static Skyball.Game.Content.MatchTuning;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The match's screen layer: scores and clock, the Pass, Shot and Snatch buttons with their keys,
 /// the movement stick, and the black image the reset fades.</summary>
@@ -15,12 +17,14 @@ public static class MatchHudBuilder
         public required Text timerText;
         public required Image blackScreen;
         public required Button[] buttons;
+        public required MatchInput input;
         public required OnScreenJoystick joystick;
     }
 
     public static Hud Build(World world, Ball ball)
     {
         var canvas = UIBuilder.Canvas(world, "matchCanvas", 0);
+        canvas.navigation = false; // the arrows steer here, and Space and pad A are match buttons
 
         // Scoreboard: the team cards either side of the clock (the front end's HUD hangs the names under them).
         var red = Card(canvas, "redScore", MatchHudLayout.RedScore, MatchHudLayout.ScoreSize, Red);
@@ -33,46 +37,34 @@ public static class MatchHudBuilder
         var timer = UIBuilder.Text(clock, "timerText", UILayout.Fill, InitialClockText, ClockFontSize, TextAnchor.MiddleCenter, FrontEndPalette.TextLight);
         timer.bold = true;
 
-        // Action buttons in the palette, each with its key on a chip in the corner; hover brightens, press darkens.
-        var buttons = new Button[MatchControls.Buttons.Length];
+        // One button per action of the table, each with its binding on a chip at the bottom; hover brightens,
+        // press darkens, and a button that would do nothing now is shown dark.
+        var input = canvas.sceneObject.AddComponent<MatchInput>(i => i.ball = ball);
+        var actions = MatchControls.Of(world).all;
+        var buttons = new Button[actions.Count];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var (label, key) = MatchControls.Buttons[i];
-            Action press = label switch
-            {
-                "Pass" => ball.passEvent,
-                "Shot" => ball.shootEvent,
-                _ => ball.snatchEvent,
-            };
+            var action = actions[i];
             var size = new Vector2(ButtonWidth, ButtonHeight);
             var pos = new Vector2(-ButtonMargin - (buttons.Length - 1 - i) * (ButtonWidth + ButtonGap), -ButtonMargin);
-            var b = UIBuilder.Button(canvas, label + "Button", UILayout.At(UIAnchor.BottomRight, pos, size), label, press, ButtonColor(label), 28);
+            var b = UIBuilder.Button(canvas, action.label + "Button", UILayout.At(UIAnchor.BottomRight, pos, size), action.label,
+                () => action.Invoke(ball), action.color, 28);
             b.colors = FrontEndPalette.ButtonColors;
             if (b.targetGraphic is Image face) face.cornerRadius = 18f;
             if (b.label != null)
             {
-                b.label.color = label == "Shot" ? FrontEndPalette.TextDark : FrontEndPalette.TextLight;
+                b.label.color = action.labelColor;
                 b.label.bold = true;
                 b.label.rectTransform.Place(UIAnchor.Center, new Vector2(0f, 6f), new Vector2(ButtonWidth, 40f));
             }
-            UIBuilder.Bind(b, key, PadOf(label));
-            if (label == "Shot") KeyAlias.Add(b, Key.Space);
-            var caption = b.transform.Find("Key")?.GetComponent<Text>();
-            if (caption != null)
-            {
-                // The key name sits on a dark chip near the bottom edge so it reads on every button colour.
-                var chip = UIBuilder.Panel(b, "KeyChip", UILayout.At(UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(40f, 24f)),
-                    new Color(0f, 0f, 0f, 0.35f));
-                chip.cornerRadius = 8f;
-                chip.raycastTarget = false;
-                caption.transform.SetParent(chip.transform, false);
-                caption.rectTransform.Stretch();
-                caption.fontSize = 17;
-                caption.bold = true;
-                caption.alignment = TextAnchor.MiddleCenter;
-                caption.color = FrontEndPalette.TextLight;
-                caption.text = KeyBinding.KeyName(key); // the pad's buttons are in the README; the chip stays short
-            }
+            // The chip is dark so it reads on every button colour; the pad's buttons are in the README.
+            var chip = UIBuilder.Panel(b, "KeyChip", UILayout.At(UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(40f, 24f)),
+                new Color(0f, 0f, 0f, 0.35f));
+            chip.cornerRadius = 8f;
+            chip.raycastTarget = false;
+            var caption = UIBuilder.Text(chip, "Key", UILayout.Fill, action.bindingName, 17, TextAnchor.MiddleCenter, FrontEndPalette.TextLight);
+            caption.bold = true;
+            input.Add(action, b, caption);
             buttons[i] = b;
         }
 
@@ -89,6 +81,7 @@ public static class MatchHudBuilder
             timerText = timer,
             blackScreen = black,
             buttons = buttons,
+            input = input,
             joystick = stick,
         };
     }
@@ -104,19 +97,4 @@ public static class MatchHudBuilder
         img.cornerRadius = MatchHudLayout.Corner;
         return img;
     }
-
-    /// <summary>The pad's face buttons as the README lists them: A passes, B shoots, X snatches.</summary>
-    private static PadButton PadOf(string label) => label switch
-    {
-        "Pass" => PadButton.FaceDown,
-        "Shot" => PadButton.FaceRight,
-        _ => PadButton.FaceLeft,
-    };
-
-    private static Color ButtonColor(string label) => label switch
-    {
-        "Pass" => FrontEndPalette.Blue.WithAlpha(0.9f),
-        "Shot" => FrontEndPalette.Gold.WithAlpha(0.92f),
-        _ => FrontEndPalette.Red.WithAlpha(0.9f),
-    };
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Where the match's top bar sits, in reference pixels. The scores and clock (match canvas) and the team
 /// names, difficulty and pause (front-end canvas) live on different canvases; both read their places from here so

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Every value the match scene sets on its components, in one place.</summary>
 public static class MatchTuning
@@ -19,11 +20,17 @@ public static class MatchTuning
     public const float HalfLength = 110f;
     public const float HeightBand = 10f;
     public const float FloorY = -13f;
+    /// <summary>A flight above this has left the stadium (passes peak below the stands' top).</summary>
+    public const float BallCeiling = 30f;
+    /// <summary>Seconds a flight may spend outside the stadium before the nearest keeper restarts.</summary>
+    public const float BallOutGrace = 2.5f;
     public const int WallSegments = 72;
 
     // ---- rings: three per end, beyond |z| = 75 ----
     public const float RingZ = 96f;
-    public static readonly Vector3[] RingOffsets = [new(-11f, 0f, 0f), new(0f, 4f, 0f), new(11f, 0f, 0f)];
+    // The middle ring hangs low: a keeper restarts on the centre line in front of its rings, and the camera behind
+    // it then looks over that ring and between the outer two instead of through the middle one.
+    public static readonly Vector3[] RingOffsets = [new(-11f, 0f, 0f), new(0f, -5f, 0f), new(11f, 0f, 0f)];
     public const float RingRadius = 3.8f;
     public const float RingTube = 0.45f;
     public const float RingTriggerSize = 5.4f;
@@ -69,4 +76,27 @@ public static class MatchTuning
     public const int ScoreFontSize = 34;
     public const int ClockFontSize = 38;
     public const string InitialClockText = "3:00";
+
+    // ---- effects ----
+    public const float BallTrailLifeTime = 0.5f;
+    public const float SpeedTrailLifeTime = 0.35f;
+    public const float PlayerTrailLifeTime = 0.45f;
+    public const float SnatchTrailLifeTime = 0.4f;
+    public const float SnatchTrailSpin = 420f;
+    public const float SnatchTrailRadius = 0.6f;
+    /// <summary>Where the snatch ribbons ride on the snatching player: about the chest.</summary>
+    public static readonly Vector3 SnatchTrailOffset = new(0f, 1.2f, 0f);
+    /// <summary>The player's ribbon leaves from the tail of the board.</summary>
+    public static readonly Vector3 PlayerTrailLocal = new(0f, 0.12f, -0.85f);
+    /// <summary>The faint glow under each board.</summary>
+    public static readonly Vector3 HoverGlowLocal = new(0f, -0.08f, 0.05f);
+    public const float ShotTrailLifeTime = 0.7f;
+    public const float ShotTrailSeconds = 1.4f;
+    public const int CrowdFrames = 4;
+    public const float CrowdFramesPerSecond = 5f;
+    /// <summary>The big screens hang over the stands behind each end's rings.</summary>
+    public const float ScreenZ = 124f;
+    public const float ScreenY = 13f;
+    public const float ScreenWidth = 40f;
+    public const float ScreenHeight = 10f;
 }

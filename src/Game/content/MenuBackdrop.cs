@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The 3D scene behind the menu screens: a night stadium floor with the red and blue goal rings at
 /// its ends and a ball in the middle, seen by a slowly orbiting camera (which carries the blur for pop-ups).</summary>

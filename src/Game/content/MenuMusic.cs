@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The background music: a bright eight-bar loop of bass, chords and a lead line that ends where it
 /// begins, synthesized once when first played.</summary>

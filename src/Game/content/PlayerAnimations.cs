@@ -1,6 +1,7 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The player's animation controller: the parameters and states the player states drive by name,
 /// and clips whose events tell the states when a throw lets go, a catch or take-off is done and when the

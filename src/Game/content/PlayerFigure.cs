@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Builds a player: a rider on a sleek hover-board, made of simple shapes on a named bone
 /// hierarchy, with its trigger, relays, speed particles, animator and agent. The figure faces +z with its

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Meshes (white: the material gives the colour) and materials of the player figures, one set per world and one material set per team
 /// colour, so every player of a side shares its materials and the renderer can batch them. Round parts carry

@@ -1,6 +1,7 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The player clips as code: each pose function writes bone rotations for a normalised time.
 /// Bones rest with no rotation, so every angle here is measured from standing straight with arms hanging.
@@ -19,53 +20,86 @@ internal static class PlayerPoses
 
     private static Stance Cruise(float w) => new()
     {
-        lean = 28f, crouch = 18f, bob = 0.04f * MathF.Sin(w),
-        rArmX = 20f + 4f * MathF.Sin(w), rArmZ = 18f, rFore = -25f,
-        lArmX = 20f - 4f * MathF.Sin(w), lArmZ = -18f, lFore = -25f,
+        lean = 28f,
+        crouch = 18f,
+        bob = 0.04f * MathF.Sin(w),
+        rArmX = 20f + 4f * MathF.Sin(w),
+        rArmZ = 18f,
+        rFore = -25f,
+        lArmX = 20f - 4f * MathF.Sin(w),
+        lArmZ = -18f,
+        lFore = -25f,
     };
 
     private static Stance Carry(float w) => new()
     {
-        lean = 38f, crouch = 22f, bob = 0.03f * MathF.Sin(w),
-        rArmX = -55f, rArmZ = 12f, rFore = -60f,
-        lArmX = 35f + 3f * MathF.Sin(w), lArmZ = -22f, lFore = -15f,
+        lean = 38f,
+        crouch = 22f,
+        bob = 0.03f * MathF.Sin(w),
+        rArmX = -55f,
+        rArmZ = 12f,
+        rFore = -60f,
+        lArmX = 35f + 3f * MathF.Sin(w),
+        lArmZ = -22f,
+        lFore = -15f,
     };
 
     // ---- looping states ----
 
-    public static void Initial(Animator a, float t, float weight)
+    public static void Initial(Animator a, float t, float _)
     {
         var w = t * Tau;
         Apply(a, new Stance
         {
-            lean = 10f, crouch = 10f, bob = 0.08f * MathF.Sin(w), headYaw = 8f * MathF.Sin(w),
-            rArmX = 10f, rArmZ = 22f, rFore = -20f, lArmX = 10f, lArmZ = -22f, lFore = -20f,
+            lean = 10f,
+            crouch = 10f,
+            bob = 0.08f * MathF.Sin(w),
+            headYaw = 8f * MathF.Sin(w),
+            rArmX = 10f,
+            rArmZ = 22f,
+            rFore = -20f,
+            lArmX = 10f,
+            lArmZ = -22f,
+            lFore = -20f,
         });
     }
 
-    public static void Idle(Animator a, float t, float weight)
+    public static void Idle(Animator a, float t, float _)
     {
         var w = t * Tau;
         Apply(a, new Stance
         {
-            lean = 6f, crouch = 8f, bob = 0.06f * MathF.Sin(w), headYaw = 25f * MathF.Sin(w),
-            rArmX = 6f + 3f * MathF.Sin(w), rArmZ = 14f, rFore = -15f,
-            lArmX = 6f - 3f * MathF.Sin(w), lArmZ = -14f, lFore = -15f,
+            lean = 6f,
+            crouch = 8f,
+            bob = 0.06f * MathF.Sin(w),
+            headYaw = 25f * MathF.Sin(w),
+            rArmX = 6f + 3f * MathF.Sin(w),
+            rArmZ = 14f,
+            rFore = -15f,
+            lArmX = 6f - 3f * MathF.Sin(w),
+            lArmZ = -14f,
+            lFore = -15f,
         });
     }
 
-    public static void Normal(Animator a, float t, float weight) => Apply(a, Banked(a, Cruise(t * Tau)));
+    public static void Normal(Animator a, float t, float _) => Apply(a, Banked(a, Cruise(t * Tau)));
 
-    public static void Forward(Animator a, float t, float weight) => Apply(a, Banked(a, Carry(t * Tau)));
+    public static void Forward(Animator a, float t, float _) => Apply(a, Banked(a, Carry(t * Tau)));
 
-    public static void ChaseBall(Animator a, float t, float weight)
+    public static void ChaseBall(Animator a, float t, float _)
     {
         var w = t * Tau;
         Apply(a, new Stance
         {
-            lean = 55f, crouch = 26f, bob = 0.02f * MathF.Sin(w),
-            rArmX = -120f + 8f * MathF.Sin(w), rArmZ = 10f, rFore = -10f,
-            lArmX = -120f - 8f * MathF.Sin(w), lArmZ = -10f, lFore = -10f,
+            lean = 55f,
+            crouch = 26f,
+            bob = 0.02f * MathF.Sin(w),
+            rArmX = -120f + 8f * MathF.Sin(w),
+            rArmZ = 10f,
+            rFore = -10f,
+            lArmX = -120f - 8f * MathF.Sin(w),
+            lArmZ = -10f,
+            lFore = -10f,
         });
     }
 
@@ -89,11 +123,17 @@ internal static class PlayerPoses
     private static readonly float[] PsgLArm = [35f, -60f, 0f, 20f, 20f];
 
     /// <summary>The overhand throw: wind-up over the shoulder, release at the middle, follow-through.</summary>
-    public static void Psg(Animator a, float t, float weight) => Apply(a, new Stance
+    public static void Psg(Animator a, float t, float _) => Apply(a, new Stance
     {
-        lean = Key(t, PsgT, PsgLean), crouch = 20f, twist = Key(t, PsgT, PsgTwist),
-        rArmX = Key(t, PsgT, PsgRArm), rArmZ = 14f, rFore = Key(t, PsgT, PsgRFore),
-        lArmX = Key(t, PsgT, PsgLArm), lArmZ = -20f, lFore = -20f,
+        lean = Key(t, PsgT, PsgLean),
+        crouch = 20f,
+        twist = Key(t, PsgT, PsgTwist),
+        rArmX = Key(t, PsgT, PsgRArm),
+        rArmZ = 14f,
+        rFore = Key(t, PsgT, PsgRFore),
+        lArmX = Key(t, PsgT, PsgLArm),
+        lArmZ = -20f,
+        lFore = -20f,
     });
 
     private static readonly float[] CatchT = [0f, 0.6f, 1f];
@@ -103,11 +143,16 @@ internal static class PlayerPoses
     private static readonly float[] CatchLean = [30f, 36f, 38f];
 
     /// <summary>Both arms out for the ball, then the ball pulled in to the chest.</summary>
-    public static void Catch(Animator a, float t, float weight) => Apply(a, new Stance
+    public static void Catch(Animator a, float t, float _) => Apply(a, new Stance
     {
-        lean = Key(t, CatchT, CatchLean), crouch = 22f,
-        rArmX = Key(t, CatchT, CatchRArm), rArmZ = 12f, rFore = Key(t, CatchT, CatchRFore),
-        lArmX = Key(t, CatchT, CatchLArm), lArmZ = -18f, lFore = Key(t, CatchT, CatchRFore) * 0.4f,
+        lean = Key(t, CatchT, CatchLean),
+        crouch = 22f,
+        rArmX = Key(t, CatchT, CatchRArm),
+        rArmZ = 12f,
+        rFore = Key(t, CatchT, CatchRFore),
+        lArmX = Key(t, CatchT, CatchLArm),
+        lArmZ = -18f,
+        lFore = Key(t, CatchT, CatchRFore) * 0.4f,
     });
 
     private static readonly float[] GraspT = [0f, 0.45f, 1f];
@@ -117,11 +162,16 @@ internal static class PlayerPoses
     private static readonly float[] GraspCrouch = [28f, 26f, 22f];
 
     /// <summary>A one-handed scoop of the loose ball.</summary>
-    public static void Grasp(Animator a, float t, float weight) => Apply(a, new Stance
+    public static void Grasp(Animator a, float t, float _) => Apply(a, new Stance
     {
-        lean = Key(t, GraspT, GraspLean), crouch = Key(t, GraspT, GraspCrouch),
-        rArmX = Key(t, GraspT, GraspRArm), rArmZ = 10f, rFore = Key(t, GraspT, GraspRFore),
-        lArmX = 10f + 25f * t, lArmZ = -22f, lFore = -15f,
+        lean = Key(t, GraspT, GraspLean),
+        crouch = Key(t, GraspT, GraspCrouch),
+        rArmX = Key(t, GraspT, GraspRArm),
+        rArmZ = 10f,
+        rFore = Key(t, GraspT, GraspRFore),
+        lArmX = 10f + 25f * t,
+        lArmZ = -22f,
+        lFore = -15f,
     });
 
     private static readonly float[] TakeOffT = [0f, 0.35f, 1f];
@@ -132,11 +182,16 @@ internal static class PlayerPoses
     private static readonly float[] TakeOffLArm = [20f, 50f, 35f];
 
     /// <summary>Crouch on the board and spring away.</summary>
-    public static void TakeOff(Animator a, float t, float weight) => Apply(a, new Stance
+    public static void TakeOff(Animator a, float t, float _) => Apply(a, new Stance
     {
-        lean = Key(t, TakeOffT, TakeOffLean), crouch = Key(t, TakeOffT, TakeOffCrouch),
-        rArmX = Key(t, TakeOffT, TakeOffRArm), rArmZ = 14f, rFore = Key(t, TakeOffT, TakeOffRFore),
-        lArmX = Key(t, TakeOffT, TakeOffLArm), lArmZ = -22f, lFore = -15f,
+        lean = Key(t, TakeOffT, TakeOffLean),
+        crouch = Key(t, TakeOffT, TakeOffCrouch),
+        rArmX = Key(t, TakeOffT, TakeOffRArm),
+        rArmZ = 14f,
+        rFore = Key(t, TakeOffT, TakeOffRFore),
+        lArmX = Key(t, TakeOffT, TakeOffLArm),
+        lArmZ = -22f,
+        lFore = -15f,
     });
 
     private static readonly float[] SnatchT = [0f, 0.3f, 0.5f, 0.75f, 1f];
@@ -147,11 +202,16 @@ internal static class PlayerPoses
     private static readonly float[] SnatchLArm = [20f, 50f, 30f, 35f, 35f];
 
     /// <summary>Coil above the carrier, swoop with the right hand out through the grab window, pull away.</summary>
-    public static void Snatch(Animator a, float t, float weight) => Apply(a, new Stance
+    public static void Snatch(Animator a, float t, float _) => Apply(a, new Stance
     {
-        lean = Key(t, SnatchT, SnatchLean), crouch = Key(t, SnatchT, SnatchCrouch),
-        rArmX = Key(t, SnatchT, SnatchRArm), rArmZ = 10f, rFore = Key(t, SnatchT, SnatchRFore),
-        lArmX = Key(t, SnatchT, SnatchLArm), lArmZ = -30f, lFore = -20f,
+        lean = Key(t, SnatchT, SnatchLean),
+        crouch = Key(t, SnatchT, SnatchCrouch),
+        rArmX = Key(t, SnatchT, SnatchRArm),
+        rArmZ = 10f,
+        rFore = Key(t, SnatchT, SnatchRFore),
+        lArmX = Key(t, SnatchT, SnatchLArm),
+        lArmZ = -30f,
+        lFore = -20f,
     });
 
     // ---- banking layer: added on top of whatever the base layer posed ----

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>"winScreen" and "loseScreen": the final score, what the match earned, and two ways on — continue
 /// (ends the match for good and returns to the first scene) or straight back to the main menu.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Content.Sandbox;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>A small scene that shows the engine at work: an animated figure, a live mesh, particles, an
 /// orbiting camera and a UI canvas. A red marker stands at +x, a blue one at −x, so a glance (or a

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>Scene names the front-end scenes point at (the identifiers an editor would set per scene).</summary>
 public static class SceneIds

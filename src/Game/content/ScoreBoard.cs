@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The red-against-blue score board of the half-time and result screens: team names over the held score.</summary>
 public static class ScoreBoard

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The store, off the main menu: the three power-ups on show, free gems for a video, and the
 /// refer-a-friend card. Buying is not open yet; the buttons lead to the gems video and back to the menu.</summary>
@@ -47,6 +48,6 @@ public static class StoreScene
         ScreenKit.Button(refer, "GemsButton", "FREE GEMS", UIAnchor.Right, new Vector2(-24f, 0f), new Vector2(260f, 64f), () => fader.EndScene(GemsScene), FrontEndPalette.Red, 26);
         var back = ScreenKit.Button(canvas, FrontEndAutoplay.BackButton, "BACK", UIAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 64f),
             () => fader.EndScene(MenuScene), FrontEndPalette.PanelLight, 26);
-        KeyAlias.Add(back, Key.Escape); // Esc goes back, as the README says
+        canvas.sceneObject.GetComponent<Canvas>()!.cancelButton = back; // Esc and pad B go back, as the README says
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Frontend;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content;
 
 /// <summary>The message window of the video screens: a message line with a retry and an OK button, all hidden
 /// until the video flow shows them.</summary>

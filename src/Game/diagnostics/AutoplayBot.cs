@@ -1,12 +1,17 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Diagnostics;
 
 /// <summary>A built-in player for the user's side (demos, benchmarks, long runs). It touches only what a
-/// person touches: the "Movement" stick and the Pass, Shot and Snatch buttons of the ball. It chases at
-/// kick-off, carries the ball to the rings and throws, passes when pressed or far from goal, and shadows
-/// and snatches on defence. Its reactions are delayed and its aim wobbles, so it loses the ball too.</summary>
+/// person touches and sees only what a person sees: it holds the "Movement" stick, presses the match's Pass,
+/// Shot and Snatch buttons through the match's input (only while they are lit, and landing in the next frame
+/// like a key), and reads heights off the players' positions. It chases at kick-off, carries the ball to the
+/// rings and throws, passes when pressed or far from goal, and shadows and snatches on defence. Its reactions
+/// are delayed and its aim wobbles, so it loses the ball too.</summary>
+[ExecutionOrder(GameBands.Input)]
 public sealed class AutoplayBot : Component, IJoystickSource
 {
     public const string MatchScene = "mainGame";
@@ -28,10 +33,15 @@ public sealed class AutoplayBot : Component, IJoystickSource
     public Vector2 deflection;
     /// <summary>Buttons the bot has pressed this scene, for reports and tests.</summary>
     public int passes, shots, snatches;
+    /// <summary>Off, the bot still decides (and counts) its presses but leaves the buttons to someone else: a
+    /// player flying on the bot's stick, or a test pressing the same buttons by key to compare.</summary>
+    public bool pressesButtons = true;
 
     private GameManager? _gm;
     private Ball? _ball;
     private GoalManager? _goals;
+    private MatchInput? _input;
+    private MatchAction? _pass, _shot, _snatch;
     private Transform? _agentOf;
     private AIController? _agent;
     private string _lastState = "";
@@ -46,6 +56,13 @@ public sealed class AutoplayBot : Component, IJoystickSource
     private float _stuckFor;
     private float _escapeFor;
     private float _escapeSide = 1f;
+
+    // What the carrier's climb and dive look like from outside: the last side the stick was pushed to, where
+    // the active player was last frame, and whether the carrier seems to be in its rising phase.
+    private float _side;
+    private float _pushedX;
+    private Vector3 _lastPos;
+    private bool _rising = true;
 
     /// <summary>Makes every load of the match scene get a bot.</summary>
     public static void Attach(World world)
@@ -75,6 +92,7 @@ public sealed class AutoplayBot : Component, IJoystickSource
         {
             _agentOf = active;
             _agent = active?.GetComponent<AIController>();
+            if (active != null) _lastPos = active.position;
         }
         if (_agent is null) { deflection = Vector2.Zero; return; }
 
@@ -89,6 +107,8 @@ public sealed class AutoplayBot : Component, IJoystickSource
             _stuckFor = 0f;
             _escapeFor = 0f;
             _stuckFrom = active!.position;
+            _side = 0f;
+            _rising = true; // a fresh carrier climbs first
         }
         _heldFor += dt;
         _snatchReadyIn -= dt;
@@ -116,6 +136,8 @@ public sealed class AutoplayBot : Component, IJoystickSource
                 deflection = Vector2.Zero;
                 break;
         }
+        _pushedX = deflection.X;
+        _lastPos = active!.position;
     }
 
     private bool Bind()
@@ -125,7 +147,11 @@ public sealed class AutoplayBot : Component, IJoystickSource
         if (_gm is null) return false;
         _ball = _gm.ballScript;
         _goals = World.FindObjectOfType<GoalManager>();
-        return _ball != null && _goals != null;
+        _input = World.FindObjectOfType<MatchInput>();
+        _pass = _input?.ActionNamed(MatchAction.PassLabel);
+        _shot = _input?.ActionNamed(MatchAction.ShotLabel);
+        _snatch = _input?.ActionNamed(MatchAction.SnatchLabel);
+        return _ball != null && _goals != null && _pass != null && _shot != null && _snatch != null;
     }
 
     // ---- with the ball: the control state steers by world x and z directly ----
@@ -154,13 +180,15 @@ public sealed class AutoplayBot : Component, IJoystickSource
             TrackStuck(p, dt);
         }
 
+        ReadHeight(p);
         var stick = Steer(dir, _wobble);
         stick = NudgeHeight(stick, p, goal.Y);
         deflection = stick;
 
         if (!think || _heldFor < HoldBeforeActing) return;
-        var ball = _ball!;
-        if (!ball.isOwnerHaveControlState || ball.ballOwnerPlayer != me.sceneObject) return;
+        // Pass and Shot light up while the ball is in this carrier's hands under the stick.
+        var input = _input!;
+        if (!input.IsLit(_pass!) && !input.IsLit(_shot!)) return;
 
         // The goal move: a lit ring ahead and within reach.
         if (lit)
@@ -168,7 +196,7 @@ public sealed class AutoplayBot : Component, IJoystickSource
             var d = Vector3.Distance(ring!.position, p);
             if (d < ShotRange - 1f && ring.position.Z - p.Z > 1.5f && Random.value < 0.8f)
             {
-                Press(ball, Button.Shot);
+                Press(_shot!);
                 return;
             }
         }
@@ -178,37 +206,55 @@ public sealed class AutoplayBot : Component, IJoystickSource
 
         if (threat < ThreatDistance && mateAhead >= 0 && Random.value < 0.55f)
         {
-            Press(ball, Button.Pass);
+            Press(_pass!);
             return;
         }
         // Far from goal with a team-mate further up: move it on.
         if (p.Z < 15f && mateAhead >= 0 && Random.value < (p.Z < -50f ? 0.5f : 0.12f))
         {
-            Press(ball, Button.Pass);
+            Press(_pass!);
             return;
         }
         // Crowded with nobody to pass to: throw at the middle ring if it is in reach.
         var middle = rings[1].position;
         if (!lit && threat < ThreatDistance && Vector3.Distance(middle, p) < LongShotRange && middle.Z > p.Z && Random.value < 0.35f)
         {
-            Press(ball, Button.Shot);
+            Press(_shot!);
             return;
         }
         // A long possession that goes nowhere is ended one way or another.
         if (_heldFor > 14f && Random.value < 0.2f)
-            Press(ball, mateAhead >= 0 ? Button.Pass : Button.Shot);
+            Press(mateAhead >= 0 ? _pass! : _shot!);
     }
 
-    // The control state only rises or sinks on its own, and flips between the two when the stick swings to
-    // the other side while above 5 or below −5; swing it when the flight goes the wrong way for the ring.
+    // A carrier rises or sinks on its own in long weaves, and the weave turns over when the stick swings to the
+    // other side while the carrier is above 5 or below −5. Where it is in the weave shows in its height: climbing
+    // or diving, or flying level at the top of a climb (above 5) or the bottom of a dive (below −5) in the middle
+    // of the field; near the ends it never dives, so level flight there tells nothing.
+    private void ReadHeight(Vector3 p)
+    {
+        var dy = p.Y - _lastPos.Y;
+        var level = MathF.Abs(dy) <= 1e-5f;
+        var flying = new Vector2(p.X - _lastPos.X, p.Z - _lastPos.Z).LengthSquared() > 1e-8f;
+        if (!level) _rising = dy > 0f;
+        else if (flying && p.Z is > -80f and < 80f && p.Y > 5f) _rising = true;
+        else if (flying && p.Z is > -80f and < 80f && p.Y < -5f) _rising = false;
+        // The stick pushed last frame reached the carrier after this frame's move: a swing to the other side turns
+        // the weave over from the height it was at.
+        var pushed = MathF.Sign(_pushedX);
+        if (pushed == 0 || pushed == _side) return;
+        _side = pushed;
+        if (_lastPos.Y > 5f) _rising = false;
+        else if (_lastPos.Y < -5f) _rising = true;
+    }
+
+    // Swing the stick when the weave goes the wrong way for the ring.
     private Vector2 NudgeHeight(Vector2 stick, Vector3 p, float wantY)
     {
-        if (_agent!.CurrentState is not ControlState cs) return stick;
-        var rising = cs.isMovingUp;
-        var flip = (rising && p.Y > 5f && wantY < p.Y - 3f) || (!rising && p.Y < -5f && wantY > p.Y + 3f);
+        var flip = (_rising && p.Y > 5f && wantY < p.Y - 3f) || (!_rising && p.Y < -5f && wantY > p.Y + 3f);
         if (!flip) return stick;
-        // The state remembers the last side; pointing the other way flips the phase.
-        var side = cs.isRotatingRight ? -1f : 1f;
+        // Pointing to the other side from the last one pushed turns the weave over.
+        var side = _side > 0f ? -1f : 1f;
         var x = MathF.Max(MathF.Abs(stick.X), 0.15f) * side;
         return new Vector2(x, stick.Y);
     }
@@ -250,23 +296,24 @@ public sealed class AutoplayBot : Component, IJoystickSource
         }
 
         if (!think || _snatchReadyIn > 0f || _heldFor < _patience) return;
-        var ball = _ball!;
-        if (ball.ballOwnerType != Ball.BallOwnerType.opponentTeam) return;
-        if (dist < SnatchDistance && Random.value < SnatchChance) Press(ball, Button.Snatch);
+        if (_ball!.ballOwnerType != Ball.BallOwnerType.opponentTeam || !_input!.IsLit(_snatch!)) return;
+        if (dist < SnatchDistance && Random.value < SnatchChance) Press(_snatch!);
     }
 
     // ---- helpers ----
 
-    private enum Button { Pass, Shot, Snatch }
-
-    private void Press(Ball ball, Button b)
+    /// <summary>Presses a button the way a thumb on its key would: the match's input takes it in the next frame,
+    /// and only if the button is still lit then.</summary>
+    private void Press(MatchAction action)
     {
-        switch (b)
+        if (action == _pass) passes++;
+        else if (action == _shot) shots++;
+        else
         {
-            case Button.Pass: passes++; ball.passEvent(); break;
-            case Button.Shot: shots++; ball.shootEvent(); break;
-            default: snatches++; _snatchReadyIn = SnatchCooldown; ball.snatchEvent(); break;
+            snatches++;
+            _snatchReadyIn = SnatchCooldown;
         }
+        if (pressesButtons) _input!.Press(action);
     }
 
     /// <summary>Full deflection along <paramref name="dir"/> turned by <paramref name="wobble"/> radians.</summary>

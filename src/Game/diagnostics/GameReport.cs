@@ -1,6 +1,8 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Diagnostics;
 
 /// <summary>The game's part of the run summary (score, clock, ball, agents). Parts that do not apply to the
 /// running scene stay null.</summary>

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Diagnostics;
 
 /// <summary>What the game adds to the run summary; null members are written as null.</summary>
 public sealed record GameReportData

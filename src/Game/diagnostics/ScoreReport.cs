@@ -1,3 +1,3 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Diagnostics;
 
 public sealed record ScoreReport(int Red, int Blue);

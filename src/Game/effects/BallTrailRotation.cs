@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Effects;
 
 /// <summary>Spins its object about all three own axes, so the speed ribbons hung on it twist around the ball.</summary>
 public sealed class BallTrailRotation : Component

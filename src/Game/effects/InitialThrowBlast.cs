@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Effects;
 
 /// <summary>The throw-in blast: rides on the ball for three seconds, then removes itself.</summary>
 public sealed class InitialThrowBlast : Component

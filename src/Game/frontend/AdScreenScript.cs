@@ -1,6 +1,7 @@
 using Skyball.Platform;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The half-time scene: sets the match clock up for the second half and returns to the match.</summary>
 public sealed class AdScreenScript : Component

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Gems video: 2 s after the video stops, hands the granted amount to the gems screen.</summary>
 public sealed class AppLovinListenerScript : VideoListener<GemsVideoAdScreen>
@@ -10,7 +10,8 @@ public sealed class AppLovinListenerScript : VideoListener<GemsVideoAdScreen>
 
     protected override void RewardApproved(string ev)
     {
-        if (RewardedVideoEvents.TryParseAmount(ev, out var amount)) addGem = amount;
+        // An amount of zero or below is a grant of nothing.
+        if (RewardedVideoEvents.TryParseAmount(ev, out var amount)) addGem = Math.Max(0, amount);
     }
 
     protected override void ClosedEarly()

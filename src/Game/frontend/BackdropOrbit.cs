@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Turns the menu camera slowly round the stadium, so the screens behind the panels feel alive.</summary>
 public sealed class BackdropOrbit : Component

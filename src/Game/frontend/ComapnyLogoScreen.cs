@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The logo screen: a touch or key, once the black cover is nearly clear, leaves for the next scene.</summary>
 public sealed class ComapnyLogoScreen : Component

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The gems video scene's screen: the granted gems and the way back to the main menu.</summary>
 public sealed class GemsVideoAdScreen : VideoAdScreen
@@ -9,7 +9,7 @@ public sealed class GemsVideoAdScreen : VideoAdScreen
 
     public void awardVideoGems(int _gems)
     {
-        if (_gems == 0)
+        if (_gems <= 0) // nothing granted: no reward message
         {
             screenFader!.EndScene(mainMenuSceneId);
             return;

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The selection holder on the persistent "IAPManager": the chosen teams and difficulty, carried from
 /// the menu into the later scenes. The first copy survives; a later copy removes itself.</summary>

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The half-time video's screen: the way back to the match once the video was watched.</summary>
 public sealed class IntervalVideoAdScreen : VideoAdScreen

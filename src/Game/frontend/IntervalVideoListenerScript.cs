@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Half-time video: 2 s after the video stops, tells the interval screen whether it was watched to the
 /// end.</summary>

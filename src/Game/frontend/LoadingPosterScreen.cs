@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The loading poster: the first touch or key, once the black cover is nearly clear, loads the login
 /// scene in the background and shows its progress.</summary>

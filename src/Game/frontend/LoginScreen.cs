@@ -1,7 +1,7 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The login screen: its button loads the main menu in the background and shows the progress. It also
 /// checks the connection once at start; the result is shown but gates nothing, so the game plays offline.</summary>
@@ -58,9 +58,9 @@ public sealed class LoginScreen : Component
     /// request fails or answers with a status outside 200–298.</summary>
     public string GetHtmlFromUri(string resource)
     {
-        var op = World.Services.web.Get(resource, connectivity.timeoutSeconds);
-        var spin = new SpinWait();
-        while (!op.isDone) spin.SpinOnce(); // the request carries its own timeout
+        var web = World.Services.web;
+        var op = web.Get(resource, connectivity.timeoutSeconds, connectivity.maxBodyBytes);
+        web.Wait(op); // answers are otherwise handed over only between frames, and no frame runs while this blocks
         return ProbeText(op);
     }
 
@@ -77,7 +77,7 @@ public sealed class LoginScreen : Component
 
     private IEnumerator NetCheck()
     {
-        var op = World.Services.web.Get(connectivity.probeUrl, connectivity.timeoutSeconds);
+        var op = World.Services.web.Get(connectivity.probeUrl, connectivity.timeoutSeconds, connectivity.maxBodyBytes);
         if (!op.isDone) yield return op;
         ApplyProbe(ProbeText(op));
     }

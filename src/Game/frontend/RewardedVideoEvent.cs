@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>What an advertising event string means to the video listeners, in the order they test for it.</summary>
 public enum RewardedVideoEvent

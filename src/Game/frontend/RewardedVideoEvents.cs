@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Reads the advertising SDK's event strings: keyword tests by ordinal substring, first match wins,
 /// and the reward amount from the second "|"-separated field.</summary>
@@ -16,8 +16,10 @@ public static class RewardedVideoEvents
     public const string RejectedWarning = "Server have rejected the user's reward...";
     public const string ClosedEarlyWarning = "Video closed early...";
 
-    public static RewardedVideoEvent Classify(string ev)
+    /// <summary>The event's meaning; a missing event (null) means nothing, like any string without a keyword.</summary>
+    public static RewardedVideoEvent Classify(string? ev)
     {
+        if (ev is null) return RewardedVideoEvent.None;
         if (ev.Contains(RewardApprovedInfo, StringComparison.Ordinal)) return RewardedVideoEvent.RewardApproved;
         if (ev.Contains(LoadedRewarded, StringComparison.Ordinal)) return RewardedVideoEvent.Loaded;
         if (ev.Contains(LoadRewardedFailed, StringComparison.Ordinal)) return RewardedVideoEvent.LoadFailed;

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>The advertising set-up of a video scene: points the provider at the scene's listener, asks for a
 /// video, and shows it once loaded — on entering the scene when <see cref="showOnStart"/> is set, otherwise on

@@ -1,6 +1,7 @@
 using Skyball.Platform;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Shows the score held by the match clock (the first half at half time, the final score on the
 /// result screens) and the chosen team names.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Places a screen-pixel picture (an image with a pixel inset) for the current screen from an
 /// 800 × 600 design layout, scaled by the screen's width and kept square.</summary>

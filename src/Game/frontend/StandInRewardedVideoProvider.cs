@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>A rewarded-video provider for machines without an advertising network: a short full-screen
 /// "video" with a countdown that the user watches or closes, reporting the same event strings as the real

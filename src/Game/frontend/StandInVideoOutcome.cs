@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>How the stand-in video provider's next videos end, so every branch of the video flow can be played.</summary>
 public enum StandInVideoOutcome

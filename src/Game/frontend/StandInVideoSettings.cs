@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Behaviour of the stand-in rewarded-video provider (no advertising network on the desktop).</summary>
 public sealed class StandInVideoSettings

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Touch to continue: any touch or key leaves for the next scene.</summary>
 public sealed class TouchEvent : Component

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>What the two video scenes' screens share (on the main camera's object): the message window, its
 /// retry and OK buttons, the fader and the held selection.</summary>

@@ -1,13 +1,16 @@
 using System.Collections;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>What the two video scenes' listeners share: they read the advertising events, put warnings on the
 /// main camera's screen, mute the music while the video plays and, 2 s after it stops, report the outcome.</summary>
 public abstract class VideoListener<TScreen> : Component where TScreen : VideoAdScreen
 {
     private SceneObject? mainCamera;
+    // The music volume the player had chosen before this scene's first mute or unmute, put back on leaving: a
+    // video that began and never reported its stop must not leave the menus silent.
+    private float? _chosenVolume;
 
     protected TScreen? screen { get; private set; }
 
@@ -17,8 +20,9 @@ public abstract class VideoListener<TScreen> : Component where TScreen : VideoAd
         screen = mainCamera?.GetComponent<TScreen>();
     }
 
-    public void onAppLovinEventReceived(string ev)
+    public void onAppLovinEventReceived(string? ev)
     {
+        if (ev is null) return; // a missing event means nothing, like one without a keyword
         switch (RewardedVideoEvents.Classify(ev))
         {
             case RewardedVideoEvent.RewardApproved:
@@ -43,7 +47,16 @@ public abstract class VideoListener<TScreen> : Component where TScreen : VideoAd
         }
     }
 
-    public void musicToggle(bool isOn) => musicController.SetVolume(World, isOn ? 1f : 0f);
+    public void musicToggle(bool isOn)
+    {
+        _chosenVolume ??= musicController.GetVolume(World);
+        musicController.SetVolume(World, isOn ? 1f : 0f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_chosenVolume is { } volume) musicController.SetVolume(World, volume);
+    }
 
     protected abstract void RewardApproved(string ev);
 

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>A button that goes straight to the scene at build index 1, without fading.</summary>
 public sealed class startGameScript : Component

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Frontend;
 
 /// <summary>Result-screen button: ends the match for good (removes the persistent clock) and goes back to the
 /// first scene at once.</summary>

@@ -1,10 +1,14 @@
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>The agent on every player object: builds the seventeen-state graph when it starts, runs the
 /// current state once per frame and holds what the match reads from a player.</summary>
-public class AIController : AIFSM
+[ExecutionOrder(GameBands.Agents)]
+public sealed class AIController : AIFSM
 {
     public enum Roles
     {
@@ -47,61 +51,14 @@ public class AIController : AIFSM
         currentState.initialize(stateData);
     }
 
+    /// <summary>Builds the seventeen states; each joins this agent and reads the match through one shared context.</summary>
     public void ConstructFSM()
     {
-        var d = stateData;
-        addFSMState(new InitialState(d), 0);
-        addFSMState(new InitialChaseState(d), 1);
-        addFSMState(new AutoMoveState(d), 2);
-        addFSMState(new ControlState(d), 3);
-        addFSMState(new PassState(d), 4);
-        addFSMState(new ShootState(d), 5);
-        addFSMState(new ChaseBallState(d), 6);
-        addFSMState(new ChasePlayeState(d), 7);
-        addFSMState(new CatchState(d), 8);
-        addFSMState(new AttackState(d), 9);
-        addFSMState(new SnatchBallState(d), 10);
-        addFSMState(new GetPassState(d), 11);
-        addFSMState(new GoalState(d), 12);
-        addFSMState(new IdleState(d), 13);
-        addFSMState(new PassiveControlState(d), 14);
-        addFSMState(new GraspState(d), 15);
-        addFSMState(new TakeOffState(d), 16);
-
-        var gm = gameManager;
+        PlayerStates.AddTo(this, stateData);
         for (var i = 0; i < fsmStates.Length; i++)
         {
-            var s = fsmStates[i];
-            s._sceneObject = sceneObject;
-            s._transform = _transform;
-            s._rigidbody = _rigidbody;
-            s.animator = animator;
-            s.gameController = gameController;
-            s.gameManager = gameManager;
-            s.goalManager = goalManager;
-            s.debugger = debugger;
-            s.aiController = this;
-            s.team = tag;
-            if (gm != null)
-            {
-                s.resetManager = gm.resetManager;
-                s.ballScript = gm.ballScript;
-                s.ballObject = gm.ballObject;
-                s.ballObjectTrans = gm.ballObjectTrans;
-                s.cameraMain = gm.cameraMain;
-                s.cameraTransform = gm.cameraTransform;
-                s.cameraSmoothFollow = gm.cameraSmoothFollow;
-                s.teamSize = gm.teamSize;
-                s.playerTeamList = gm.playerTeamList;
-                s.opponentTeamList = gm.opponentTeamList;
-                s.playerTeamTransform = gm.playerTeamTransform;
-                s.opponentTeamTransform = gm.opponentTeamTransform;
-                s.playerPlatform = gm.playerPlatform;
-                s.opponentPlatform = gm.opponentPlatform;
-                s.playerTeamAICont = gm.playerTeamAICont;
-                s.opponentTeamAICont = gm.opponentTeamAICont;
-            }
-            s.flushPendingLines();
+            fsmStates[i].aiController = this;
+            fsmStates[i].flushPendingLines();
         }
     }
 
@@ -116,19 +73,33 @@ public class AIController : AIFSM
 
     public void SetTransition(transition t) => PerformTransition(t);
 
-    /// <summary>The whole transition protocol: records the state being left, hands the speed over, requests
-    /// <paramref name="t"/> and starts the state that is current afterwards (the same one if refused).</summary>
-    public void ChangeState(transition t, string previousState, float handOverSpeed)
+    /// <summary>The one way anything changes this agent's state (the transition protocol): records
+    /// <paramref name="previousState"/> as the state being left, hands <paramref name="handOverSpeed"/> over,
+    /// requests <paramref name="t"/> and starts whatever state is current afterwards (the same one, started
+    /// over, when the request is refused).</summary>
+    public void ChangeState(transition t, string? previousState, float handOverSpeed)
     {
         speed = handOverSpeed;
-        ChangeStateKeepingSpeed(t, previousState);
+        ChangeState(t, previousState);
     }
 
-    /// <summary>The transition protocol for callers that set no speed of their own.</summary>
-    public void ChangeStateKeepingSpeed(transition t, string previousState)
+    /// <summary>The transition protocol for callers that leave the hand-over speed as it is; a null
+    /// <paramref name="previousState"/> leaves the record's too (the reset's sweep to idle writes neither).</summary>
+    public void ChangeState(transition t, string? previousState = null)
     {
-        stateData.previousState = previousState;
+        if (previousState != null) stateData.previousState = previousState;
         PerformTransition(t);
+        currentState.initialize(stateData);
+    }
+
+    /// <summary>The protocol for the restart after a goal, which must move an agent whatever it is doing: a
+    /// refused <paramref name="t"/> is logged as ever, and the agent then goes the fewest steps along the graph
+    /// to a state that takes it (<see cref="AIFSM.PerformTransitionOrRoute"/>) instead of starting over.</summary>
+    public void ChangeStateAnyway(transition t, string? previousState = null, float? handOverSpeed = null)
+    {
+        if (handOverSpeed is { } s) speed = s;
+        if (previousState != null) stateData.previousState = previousState;
+        PerformTransitionOrRoute(t);
         currentState.initialize(stateData);
     }
 

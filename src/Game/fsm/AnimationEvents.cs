@@ -1,10 +1,10 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Sits on the player's model, where the animator raises its clip events, and hands them to the
 /// agent on the parent object.</summary>
-public class AnimationEvents : Component
+public sealed class AnimationEvents : Component
 {
     public AIController aiController = null!;
     public SceneObject parentSceneObject = null!;

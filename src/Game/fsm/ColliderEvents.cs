@@ -1,9 +1,9 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Turns the ball touching the player's trigger into state events, only in the states that care.</summary>
-public class ColliderEvents : Component
+public sealed class ColliderEvents : Component
 {
     public const string BallTag = "ball";
 

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Base of state-machine components: built once when the component starts, stepped once per frame.</summary>
 public abstract class FSM : Component

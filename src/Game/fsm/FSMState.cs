@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
-/// <summary>Base of every player state: the shared tuning values, the references every state reaches for,
-/// and the state's own transition map.</summary>
+/// <summary>Base of every player state: the shared tuning values, the agent and its player, and the state's
+/// own transition map. The match's objects come with the player states' own base, PlayerState.</summary>
 public abstract class FSMState
 {
     // Tuning values; each state sets the ones it uses on entry.
@@ -21,40 +21,21 @@ public abstract class FSMState
     public float maxTargetSpeed = 35f;
     public float goalRangeDistance = 20f;
 
-    // Shared references, wired by the agent once every state is constructed.
-    public SceneObject _sceneObject = null!;
-    public Transform _transform = null!;
-    public Rigidbody _rigidbody = null!;
-    public Animator animator = null!;
+    /// <summary>The agent this state belongs to; everything else a state knows of its player reads through it.</summary>
     public AIController aiController = null!;
-    public string team = "";
-    public SceneObject gameController = null!;
-    public GameManager gameManager = null!;
-    public GoalManager goalManager = null!;
-    public ResetManager resetManager = null!;
-    public Debugger debugger = null!;
-    public Ball ballScript = null!;
-    public SceneObject ballObject = null!;
-    public Transform ballObjectTrans = null!;
-    public Camera cameraMain = null!;
-    public Transform cameraTransform = null!;
-    public CameraSmoothFollow cameraSmoothFollow = null!;
-    public int teamSize;
-    public SceneObject[] playerTeamList = [];
-    public SceneObject[] opponentTeamList = [];
-    public Transform[] playerTeamTransform = [];
-    public Transform[] opponentTeamTransform = [];
-    public AIController[] playerTeamAICont = [];
-    public AIController[] opponentTeamAICont = [];
-    public Transform playerPlatform = null!;
-    public Transform opponentPlatform = null!;
 
-    public Ball.BallOwnerType ballOwnerType = Ball.BallOwnerType.nullOwner;
+    public SceneObject _sceneObject => aiController.sceneObject;
+    public Transform _transform => aiController._transform;
+    public Rigidbody _rigidbody => aiController._rigidbody;
+    public Animator animator => aiController.animator;
+    /// <summary>The player's team tag: "playerTeam" or "opponentTeam".</summary>
+    public string team => aiController.tag;
+
     public fsmStateID stateID;
     public Dictionary<transition, fsmStateID> map;
 
     private readonly string _stateName;
-    // Lines written before the state knows its player (while the graph is being built); the agent flushes them.
+    // Lines written before the state knows its agent (while the graph is being built); the agent flushes them.
     private List<(LogType type, string message)>? _pendingLines;
 
     protected FSMState(StateData data) : this(data, null) { }
@@ -72,8 +53,8 @@ public abstract class FSMState
     /// <summary>The state's name as other parts compare it: its class name.</summary>
     public string stateName => _stateName;
 
-    /// <summary>Name of the player this state belongs to ("" before it is wired).</summary>
-    public string playerName => _sceneObject?.name ?? "";
+    /// <summary>Name of the player this state belongs to ("" before it joins an agent).</summary>
+    public string playerName => aiController?.sceneObject.name ?? "";
 
     public abstract void initialize(StateData data);
     public abstract void action(StateData data);
@@ -114,7 +95,7 @@ public abstract class FSMState
     protected void RequestTransition(transition t) => aiController.ChangeState(t, _stateName, speed);
 
     /// <summary>Like <see cref="RequestTransition"/> but leaves the agent's hand-over speed as it is.</summary>
-    protected void RequestTransitionKeepingSpeed(transition t) => aiController.ChangeStateKeepingSpeed(t, _stateName);
+    protected void RequestTransitionKeepingSpeed(transition t) => aiController.ChangeState(t, _stateName);
 
     internal void logError(string message) => Write(LogType.Error, message);
 
@@ -122,7 +103,7 @@ public abstract class FSMState
 
     private void Write(LogType type, string message)
     {
-        var log = _sceneObject?.World.Log;
+        var log = aiController?.World.Log;
         if (log is null)
         {
             (_pendingLines ??= new()).Add((type, message));
@@ -132,10 +113,10 @@ public abstract class FSMState
         else log.Warning(message);
     }
 
-    /// <summary>Writes lines queued before the state was wired (their player name stays as it was then).</summary>
+    /// <summary>Writes lines queued before the state joined its agent (their player name stays as it was then).</summary>
     internal void flushPendingLines()
     {
-        if (_pendingLines is null || _sceneObject is null) return;
+        if (_pendingLines is null || aiController is null) return;
         var lines = _pendingLines;
         _pendingLines = null;
         foreach (var (type, message) in lines) Write(type, message);

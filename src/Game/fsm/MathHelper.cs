@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>The stadium's shape and the random target points the agents steer toward. Formulas stay in
 /// single precision and in the order written, so a seed replays the same points.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>The agent's record, handed by value to every state operation so a state cannot change the agent's
 /// copy by accident; states that must write it go through their agent.</summary>

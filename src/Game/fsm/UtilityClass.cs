@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Identifiers of the player animator's parameters, hashed once so the states never hash per frame.</summary>
 public static class UtilityClass

@@ -1,4 +1,4 @@
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Identities of the player states; <see cref="none"/> is what a failed map look-up yields.</summary>
 public enum fsmStateID

@@ -1,5 +1,5 @@
 #pragma warning disable CS8981 // the game's own lower-case name
-namespace Skyball.Game;
+namespace Skyball.Game.Fsm;
 
 /// <summary>Transition requests an agent can be asked for; the current state's map decides where each leads.</summary>
 public enum transition

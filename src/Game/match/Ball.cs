@@ -1,10 +1,14 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Effects;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The match ball: the possession record every state reads, the ball's movement by ball state,
 /// arrival events for receivers, its trails and effects, and the Pass, Shot and Snatch buttons.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: the type and the member that holds one.")]
+[ExecutionOrder(GameBands.Ball)]
 public sealed class Ball : Component
 {
     public enum ballStates { initial = 0, inHand = 1, passMove = 2, shootMove = 3, goalMove = 4, autoMove = 5 }
@@ -56,6 +60,18 @@ public sealed class Ball : Component
     // Hand bones by holder, found once: the path lookup splits a string, which a catch should not pay for.
     private readonly Dictionary<Transform, Transform> _hands = new();
 
+    // The change being made: how deep the open scopes are, and the record as the first operation found it.
+    private int _changeDepth;
+    private bool _changing;
+    private PossessionCause _cause;
+    private SceneObject? _fromOwner;
+    private BallOwnerType _fromSide;
+    private ballStates _fromState;
+
+    /// <summary>Raised once per change of hands, after the ball has carried it out and whoever made it has
+    /// handed the roles over (the camera re-frames on it).</summary>
+    public event Action<PossessionChange>? PossessionChanged;
+
     protected override void Start()
     {
         _transform = transform;
@@ -64,7 +80,115 @@ public sealed class Ball : Component
         initialize();
     }
 
-    /// <summary>Carries out a possession change the states have just written into the record.</summary>
+    // ---- the possession record's writers: the states and the reset change hands through these ----
+
+    /// <summary>Opens a scope in which possession changes are announced once, at its end: for a take that
+    /// goes on to hand the roles over, or a throw that designates who follows it.</summary>
+    public PossessionScope ChangingHands()
+    {
+        _changeDepth++;
+        return new PossessionScope(this);
+    }
+
+    internal void EndChangingHands()
+    {
+        if (--_changeDepth > 0 || !_changing) return;
+        _changing = false;
+        PossessionChanged?.Invoke(new PossessionChange(_cause, _fromOwner, _fromSide, ballOwnerPlayer, ballOwnerType,
+            _fromState, ballCurrentState, nextBallOwnerPlayer));
+    }
+
+    // The first operation of a change decides its cause and what it changed from.
+    private void BeginChange(PossessionCause cause, SceneObject? from)
+    {
+        if (_changing) return;
+        _changing = true;
+        _cause = cause;
+        _fromOwner = from;
+        _fromSide = ballOwnerType;
+        _fromState = ballCurrentState;
+    }
+
+    /// <summary><paramref name="taker"/> takes the ball into its hand (a pick-up, a grasp, a catch or a snatch);
+    /// the sparkle plays. A grasp and a catch also record the ball as coming out of a pass.</summary>
+    public void Take(AIController taker, PossessionCause cause)
+    {
+        using var scope = ChangingHands();
+        BeginChange(cause, ballOwnerPlayer);
+        if (cause is PossessionCause.Grasp or PossessionCause.Catch) ballPreviousState = ballStates.passMove;
+        ballCurrentState = ballStates.inHand;
+        ballOwnerPlayer = taker.sceneObject;
+        nextBallOwnerPlayer = null;
+        glitterPassEffect?.Play(true);
+        aiControllerCurrentPlayer = taker;
+        isOwnerHaveControlState = false;
+        initialize();
+    }
+
+    /// <summary>After a goal: the conceding side's keeper gets the ball, under the user's buttons when it is
+    /// the user's keeper.</summary>
+    public void Restart(AIController keeper, bool userSteered)
+    {
+        using var scope = ChangingHands();
+        BeginChange(PossessionCause.Restart, ballOwnerPlayer);
+        ballCurrentState = ballStates.inHand;
+        inGoalRing = false;
+        ballOwnerPlayer = keeper.sceneObject;
+        aiControllerCurrentPlayer = keeper;
+        isOwnerHaveControlState = userSteered;
+        initialize();
+    }
+
+    /// <summary>Play has stopped for a restart: a ball still held, or in a thrower's hand, leaves the hand and
+    /// hangs where it is, counted as through a ring (so no keeper goes for it) until <see cref="Restart"/>.</summary>
+    public void StopPlay()
+    {
+        if (ballOwnerPlayer == null && ballCurrentState != ballStates.inHand) return;
+        var holder = ballOwnerPlayer ?? ballOwnerPlayerTrans?.sceneObject;
+        Release(PossessionCause.PlayStopped, holder, ballStates.goalMove, null, Vector3.Zero);
+        inGoalRing = true;
+    }
+
+    /// <summary>The holder is the user-steered player now: the Pass and Shot buttons act on it.</summary>
+    public void HandToUser()
+    {
+        isOwnerHaveControlState = true;
+        buttonName = "";
+    }
+
+    /// <summary>A pass's wind-up lets go of the owner; the ball stays in the hand until the release.</summary>
+    public void BeginThrow() => ballOwnerPlayer = null;
+
+    /// <summary>The pass leaves <paramref name="thrower"/>'s hand on an arc toward <paramref name="receiver"/>.</summary>
+    public void ReleasePass(SceneObject thrower, SceneObject receiver) =>
+        Release(PossessionCause.Pass, thrower, ballStates.passMove, receiver, default);
+
+    /// <summary>A throw along <paramref name="direction"/>; <paramref name="follower"/> is the one meant to go after it.</summary>
+    public void ReleaseShot(SceneObject thrower, SceneObject? follower, Vector3 direction) =>
+        Release(PossessionCause.Shot, thrower, ballStates.shootMove, follower, direction);
+
+    /// <summary>The close-range throw straight along <paramref name="direction"/> into the lit ring.</summary>
+    public void ReleaseGoalMove(SceneObject thrower, Vector3 direction) =>
+        Release(PossessionCause.GoalThrow, thrower, ballStates.goalMove, null, direction);
+
+    private void Release(PossessionCause cause, SceneObject? thrower, ballStates flight, SceneObject? next, Vector3 direction)
+    {
+        using var scope = ChangingHands();
+        BeginChange(cause, thrower);
+        ballPreviousState = ballStates.inHand;
+        ballCurrentState = flight;
+        if (flight == ballStates.shootMove) shootDirection = direction;
+        else if (flight == ballStates.goalMove) goalDirection = direction;
+        preBallOwnerPlayer = thrower;
+        ballOwnerPlayer = null;
+        nextBallOwnerPlayer = next;
+        aiControllerCurrentPlayer = null;
+        isOwnerHaveControlState = false;
+        initialize();
+    }
+
+    /// <summary>Carries out what the record now says: the owner's side, the buttons re-armed, and the ball
+    /// moved by its state (thrown up, into the hand, or launched). The operations above call it.</summary>
     public void initialize()
     {
         if (ballOwnerPlayer != null)

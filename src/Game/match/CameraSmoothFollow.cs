@@ -1,10 +1,13 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The match camera: five framing modes chosen on each possession change, eased toward every frame
 /// after everything else has moved.</summary>
+[ExecutionOrder(GameBands.Camera)]
 public sealed class CameraSmoothFollow : Component
 {
     public enum CameraStates { initial = 0, slowBall = 1, fastBall = 2, singlePlayer = 3, doublePlayer = 4 }
@@ -56,11 +59,22 @@ public sealed class CameraSmoothFollow : Component
     public Debugger? debugger;
     public CameraStates cameraTargetType = CameraStates.initial;
 
-    // The pivot's swing between the two ends: a quadratic ease-in-out over two seconds of game time, run
-    // here rather than through a tween object so a possession change allocates nothing.
-    private const float PivotTurnSeconds = 2f;
-    private Quaternion _pivotFrom = Quaternion.Identity;
-    private Quaternion _pivotTo = Quaternion.Identity;
+    // The pivot's swing between the two ends: its yaw angle eased (quadratic in and out) over two seconds of game
+    // time, run here rather than through a tween object so a possession change allocates nothing. The angle
+    // itself is eased, not the rotation: a swing between 0 and 180 always passes 90, the +x side, whichever way
+    // it goes, where a rotation blend would pick a side by float rounding.
+    public const float StandardPivotTurnSeconds = 2f;
+
+    /// <summary>Seconds the pivot's swing takes (scene value; the gentle camera setting lengthens it).</summary>
+    public float pivotTurnSeconds = StandardPivotTurnSeconds;
+
+    /// <summary>Eases the swing with a sine instead of the quadratic: a lower top speed and a softer start and stop,
+    /// for players prone to motion sickness.</summary>
+    public bool pivotTurnSoft;
+
+    private float _pivotYaw;
+    private float _pivotFromYaw;
+    private float _pivotToYaw;
     private float _pivotElapsed;
     private bool _pivotTurning;
 
@@ -74,10 +88,21 @@ public sealed class CameraSmoothFollow : Component
         cameraAimLerp.Y = intialAimHeight;
         cameraTargetLerp.Y = intialHeight;
         cameraRotationObject = goalTarget!.parent!.sceneObject;
+        _pivotYaw = Mathx.DeltaAngle(0f, Mathx.Yaw(cameraRotationObject.transform.rotation));
         ballScript = ball.GetComponent<Ball>()!;
+        ballScript.PossessionChanged += OnPossessionChanged;
     }
 
-    /// <summary>Re-frames the play after a possession change; every rate eases in again from 0.</summary>
+    protected override void OnDestroy()
+    {
+        if (ballScript != null) ballScript.PossessionChanged -= OnPossessionChanged;
+    }
+
+    // Every change of hands re-frames the play; the states call initialize themselves where they re-frame
+    // without one (a take-off, a catch's events, the start of the user's snatch).
+    private void OnPossessionChanged(PossessionChange _) => initialize();
+
+    /// <summary>Re-frames the play for whoever holds the ball now; every rate eases in again from 0.</summary>
     public void initialize()
     {
         ballOwnerType = ballScript!.ballOwnerType;
@@ -110,8 +135,8 @@ public sealed class CameraSmoothFollow : Component
         forwardSpeed = 0f;
         sideSpeed = 0f;
         rotationSpeed = 0f;
-        _pivotFrom = cameraRotationObject!.transform.rotation;
-        _pivotTo = Mathx.Euler(0f, yaw, 0f);
+        _pivotFromYaw = _pivotYaw;
+        _pivotToYaw = yaw;
         _pivotElapsed = 0f;
         _pivotTurning = true;
         player = gameManager!.activePlayer;
@@ -139,25 +164,25 @@ public sealed class CameraSmoothFollow : Component
                 cameraTransDestination = ball.position + up * ballHeight;
                 break;
             case CameraStates.singlePlayer:
-            {
-                var p = player!.position;
-                offset = playerOffset + Mathx.Angle(player.forward, transform.forward) / 90f * singlePlayerBackOffset;
-                cameraAimDestination = p + up * playerAimHeight;
-                cameraTransDestination = p + up * playerHeight;
-                break;
-            }
+                {
+                    var p = player!.position;
+                    offset = playerOffset + Mathx.Angle(player.forward, transform.forward) / 90f * singlePlayerBackOffset;
+                    cameraAimDestination = p + up * playerAimHeight;
+                    cameraTransDestination = p + up * playerHeight;
+                    break;
+                }
             case CameraStates.doublePlayer:
-            {
-                var p = player!.position;
-                var o = opponent!.position;
-                offset = Mathx.Clamp(MathF.Abs(o.X - p.X), twoPlayerOffsetMin, twoPlayerOffsetMax);
-                cameraAimDestination = (o + p + up * twoPlayerAimHeight) * 0.5f;
-                var mid = (o + p + up * twoPlayerHeight) * 0.5f;
-                var camZ = transform.position.Z;
-                var nearZ = MathF.Abs(p.Z - camZ) < MathF.Abs(o.Z - camZ) ? p.Z : o.Z;
-                cameraTransDestination = new Vector3(mid.X, mid.Y, nearZ);
-                break;
-            }
+                {
+                    var p = player!.position;
+                    var o = opponent!.position;
+                    offset = Mathx.Clamp(MathF.Abs(o.X - p.X), twoPlayerOffsetMin, twoPlayerOffsetMax);
+                    cameraAimDestination = (o + p + up * twoPlayerAimHeight) * 0.5f;
+                    var mid = (o + p + up * twoPlayerHeight) * 0.5f;
+                    var camZ = transform.position.Z;
+                    var nearZ = MathF.Abs(p.Z - camZ) < MathF.Abs(o.Z - camZ) ? p.Z : o.Z;
+                    cameraTransDestination = new Vector3(mid.X, mid.Y, nearZ);
+                    break;
+                }
         }
         cameraMovements(cameraAimDestination, cameraTransDestination);
     }
@@ -165,9 +190,10 @@ public sealed class CameraSmoothFollow : Component
     private void TurnPivot(float dt)
     {
         _pivotElapsed += dt;
-        var k = Mathx.Clamp01(_pivotElapsed / PivotTurnSeconds);
-        var eased = k < 0.5f ? 2f * k * k : -1f + (4f - 2f * k) * k;
-        cameraRotationObject!.transform.rotation = Quaternion.Slerp(_pivotFrom, _pivotTo, eased);
+        var k = Mathx.Clamp01(_pivotElapsed / MathF.Max(0.01f, pivotTurnSeconds));
+        var eased = pivotTurnSoft ? (1f - MathF.Cos(MathF.PI * k)) * 0.5f : k < 0.5f ? 2f * k * k : -1f + (4f - 2f * k) * k;
+        _pivotYaw = Mathx.LerpUnclamped(_pivotFromYaw, _pivotToYaw, eased);
+        cameraRotationObject!.transform.rotation = Mathx.Euler(0f, _pivotYaw, 0f);
         if (k >= 1f) _pivotTurning = false;
     }
 

@@ -1,11 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Diagnostics;
+using Skyball.Game.Effects;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The one component of a match that knows both teams: kick-off spots, the timed throw-in and first
 /// transitions, the platforms under the active players, and who each side's active player is.</summary>
+[ExecutionOrder(GameBands.MatchManager)]
 public sealed class GameManager : Component
 {
     /// <summary>Kick-off spots of the user's team, index 0 (lead chaser) to 3 (keeper).</summary>
@@ -56,6 +60,10 @@ public sealed class GameManager : Component
 
     private AIController? _activePlayerAgent;
     private Transform? _activePlayerAgentOf;
+    private MatchContext? _context;
+
+    /// <summary>The references every player state reads, taken once, when the first agent builds its states.</summary>
+    public MatchContext Context => _context ??= new MatchContext(this);
 
     protected override void Awake()
     {
@@ -80,8 +88,8 @@ public sealed class GameManager : Component
             playerTeamAICont[i] = playerTeamList[i].GetComponent<AIController>()!;
             opponentTeamAICont[i] = opponentTeamList[i].GetComponent<AIController>()!;
         }
-        activePlayer = playerTeamTransform[0];
-        activeOppnent = opponentTeamTransform[0];
+        NameActivePlayer(playerTeamTransform[0]);
+        NameActivePlayer(opponentTeamTransform[0]);
         StartRoutine("coroutineJob");
     }
 
@@ -122,11 +130,37 @@ public sealed class GameManager : Component
         StopRoutine("coroutineJob");
     }
 
-    private static void FirstTransition(AIController agent, transition t)
+    private static void FirstTransition(AIController agent, transition t) =>
+        agent.ChangeState(t, "InitialState", agent.CurrentState.speed);
+
+    // Who leads each side. The manager's two names and the agents' flags usually move together (a catch, a
+    // shot to the other side), but not always (a pass leaves the passer named while its receiver is marked;
+    // a restart names both sides' leads at once and marks the chasing one later), so each is its own step;
+    // nothing else writes them.
+
+    /// <summary>The usual hand-over: <paramref name="agent"/> becomes the active player of its own side. The
+    /// player the manager named for that side loses its flag, <paramref name="agent"/> gets it and is named.</summary>
+    public void SetActivePlayer(AIController agent)
     {
-        agent.stateData.previousState = "InitialState";
-        agent.speed = agent.CurrentState.speed;
-        agent.PerformTransition(t);
-        agent.CurrentState.initialize(agent.stateData);
+        MarkActive(NamedAgent(agent.CompareTag("playerTeam") ? activePlayer : activeOppnent), false);
+        NameActivePlayer(agent._transform);
+        MarkActive(agent, true);
     }
+
+    /// <summary>Names <paramref name="player"/> its side's active player (<see cref="activePlayer"/> for the user's
+    /// team, <see cref="activeOppnent"/> for the other) without touching any flag.</summary>
+    public void NameActivePlayer(Transform player)
+    {
+        if (player.sceneObject.CompareTag("playerTeam")) activePlayer = player;
+        else activeOppnent = player;
+    }
+
+    /// <summary>Sets or clears one agent's active flag; nothing happens for no agent.</summary>
+    public void MarkActive(AIController? agent, bool active)
+    {
+        if (agent != null) agent.active = active;
+    }
+
+    // The agent on a player the manager names (null for none).
+    private static AIController? NamedAgent(Transform? player) => player?.GetComponent<AIController>();
 }

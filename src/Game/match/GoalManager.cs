@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>Chooses the ring in play near the ball each frame, remembers the last one and lights its highlight.</summary>
 public sealed class GoalManager : Component

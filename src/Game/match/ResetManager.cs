@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The restart after a goal: fade to black, everyone idle and back on the kick-off spots, the ball to
 /// the conceding keeper, roles handed out, fade back in.</summary>
@@ -16,29 +17,43 @@ public sealed class ResetManager : Component
     public SceneFadeInOut sceneFader = null!;
     public bool canSwitchToAutoMove;
     private string _team = "";
+    private Routine? _routine;
+    private bool _restarting;
 
     /// <summary>The side that conceded the last goal.</summary>
     public string concedingTeam => _team;
 
+    /// <summary>True from the start of a reset until its keeper holds the ball: play is stopped.</summary>
+    public bool restarting => _restarting;
+
     public void resetLevel(string team)
     {
         _team = team;
+        // A second goal before the first restart is through replaces it: two hand-overs of one ball, a second
+        // or two apart, would leave two carriers and two active players on a side.
+        StopRoutine(_routine);
+        _restarting = true;
         sceneFader!.FadeToBlack();
         var gm = gameManager!;
+        // Nobody keeps the ball until the keeper gets it: not a player who took it after it went in, nor a
+        // thrower winding up.
+        gm.ballScript!.StopPlay();
         for (var i = 0; i < gm.teamSize; i++)
         {
-            Idle(gm.playerTeamAICont[i]);
-            Idle(gm.opponentTeamAICont[i]);
+            Idle(gm, gm.playerTeamAICont[i]);
+            Idle(gm, gm.opponentTeamAICont[i]);
         }
         gm.resetCharacters();
-        StartRoutine(coroutineJob());
+        _routine = StartRoutine(coroutineJob());
     }
 
-    private static void Idle(AIController agent)
+    // The sweep to idle writes neither the state left nor a speed. A state with no way to idle (a throw, a
+    // catch, an attack) still gets there, through the graph: left as it was it would wait for animation events
+    // the restart cuts off, or go on playing after the whistle.
+    private static void Idle(GameManager gm, AIController agent)
     {
-        agent.SetTransition(transition.idle);
-        agent.CurrentState.initialize(agent.stateData);
-        agent.active = false;
+        agent.ChangeStateAnyway(transition.idle);
+        gm.MarkActive(agent, false);
     }
 
     private IEnumerator coroutineJob()
@@ -47,42 +62,34 @@ public sealed class ResetManager : Component
         var gm = gameManager!;
         var ball = gm.ballScript!;
         canSwitchToAutoMove = true;
-        ball.ballCurrentState = Ball.ballStates.inHand;
-        ball.inGoalRing = false;
         var last = gm.teamSize - 1;
 
         if (_team == "playerTeam")
         {
             var keeper = gm.playerTeamAICont[last];
             Send(keeper, transition.control);
-            keeper.active = true;
+            gm.MarkActive(keeper, true);
             keeper.animator?.Play("Forward", 0, 0f);
             keeper.transform.position = PlayerKeeperRestart;
-            gm.activePlayer = keeper.transform;
-            gm.activeOppnent = gm.opponentTeamTransform[0];
-            ball.ballOwnerPlayer = keeper.sceneObject;
-            ball.aiControllerCurrentPlayer = keeper;
-            ball.isOwnerHaveControlState = true;
-            ball.initialize();
-            gm.cameraSmoothFollow!.initialize();
+            gm.NameActivePlayer(keeper.transform);
+            gm.NameActivePlayer(gm.opponentTeamTransform[0]);
+            // Into the keeper's hand; the camera re-frames on the change.
+            ball.Restart(keeper, userSteered: true);
         }
         else
         {
             var keeper = gm.opponentTeamAICont[last];
             Send(keeper, transition.attack);
-            keeper.active = true;
+            gm.MarkActive(keeper, true);
             keeper.animator?.Play("Forward", 0, 0f);
             keeper.transform.position = OpponentKeeperRestart;
-            gm.activePlayer = gm.playerTeamTransform[0];
-            gm.activeOppnent = keeper.transform;
-            ball.ballOwnerPlayer = keeper.sceneObject;
-            ball.aiControllerCurrentPlayer = keeper;
-            ball.isOwnerHaveControlState = false;
-            ball.initialize();
-            gm.cameraSmoothFollow!.initialize();
+            gm.NameActivePlayer(gm.playerTeamTransform[0]);
+            gm.NameActivePlayer(keeper.transform);
+            ball.Restart(keeper, userSteered: false);
             switchToAutoMove();
             canSwitchToAutoMove = false;
         }
+        _restarting = false;
 
         yield return new WaitForSeconds(2f);
         sceneFader!.FadeToClear();
@@ -99,7 +106,7 @@ public sealed class ResetManager : Component
             for (var i = 1; i <= n - 1; i++) Send(gm.opponentTeamAICont[i], transition.autoMove);
             var lead = gm.opponentTeamAICont[0];
             Send(lead, transition.followPlayer);
-            lead.active = true;
+            gm.MarkActive(lead, true);
         }
         else
         {
@@ -107,17 +114,12 @@ public sealed class ResetManager : Component
             for (var i = 0; i <= n - 2; i++) Send(gm.opponentTeamAICont[i], transition.autoMove);
             var lead = gm.playerTeamAICont[0];
             Send(lead, transition.passiveControl);
-            lead.active = true;
+            gm.MarkActive(lead, true);
             lead.transform.position = PlayerLeadRestart;
         }
     }
 
-    // The hand-over every restart uses: from "IdleState" at standstill.
-    private static void Send(AIController agent, transition t)
-    {
-        agent.stateData.previousState = "IdleState";
-        agent.speed = 0f;
-        agent.SetTransition(t);
-        agent.CurrentState.initialize(agent.stateData);
-    }
+    // The hand-over every restart uses: from "IdleState" at standstill, through the graph where the agent's
+    // state does not know the transition.
+    private static void Send(AIController agent, transition t) => agent.ChangeStateAnyway(t, "IdleState", 0f);
 }

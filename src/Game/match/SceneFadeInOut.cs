@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The full-screen black image of the match scene, cross-faded on game time.</summary>
 public sealed class SceneFadeInOut : Component

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The score display: counts goals, shows both scores and the clock, and ends the half and the
 /// match by loading the half-time or result scene.</summary>

@@ -1,6 +1,6 @@
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Match;
 
 /// <summary>The match clock on the persistent "TimerController": counts minutes and seconds down on game
 /// time and carries the scores across the half-time scene.</summary>
@@ -57,6 +57,13 @@ public sealed class TimerScript : Component
     private void OnSceneLoaded(string scene)
     {
         if (Array.IndexOf(MatchScenes, scene) >= 0 || destroyed) return;
+        Discard();
+    }
+
+    /// <summary>Drops the clock, so the next match scene starts a fresh match (a restart, or leaving the match).</summary>
+    public void Discard()
+    {
+        if (destroyed) return;
         // Renamed at once so a lookup in the frame before the destroy lands cannot find it.
         sceneObject.name = ObjectName + " (left)";
         World.Destroy(sceneObject);

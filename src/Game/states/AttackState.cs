@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The other side's carrier running at the user's rings.</summary>
-public class AttackState : FSMState
+public sealed class AttackState : PlayerState
 {
     public float timeToPass;
     public bool canPass;
@@ -41,7 +42,7 @@ public class AttackState : FSMState
         if (ballScript.ballOwnerPlayer != _sceneObject)
         {
             // Snatched or lost: press whoever has it now.
-            Leave(transition.followPlayer, data);
+            RequestTransitionKeepingSpeed(transition.followPlayer);
             return;
         }
 
@@ -60,7 +61,7 @@ public class AttackState : FSMState
             distance = Vector3.Distance(ring.position, _transform.position);
         if (distance < goalRangeDistance)
         {
-            Leave(transition.makeGoal, aiController.stateData);
+            RequestTransitionKeepingSpeed(transition.makeGoal);
             return;
         }
 
@@ -75,7 +76,7 @@ public class AttackState : FSMState
 
         ballScript.canPass = false;
         aiController.speed = MathF.Abs(speed);
-        Leave(transition.startPass, data);
+        RequestTransitionKeepingSpeed(transition.startPass);
     }
 
     public override void change(StateData data) { }
@@ -108,13 +109,5 @@ public class AttackState : FSMState
             return true;
         }
         return false;
-    }
-
-    // Leaves with the record given: the pass and the chase start from the record this frame began with.
-    private void Leave(transition t, StateData record)
-    {
-        aiController.stateData.previousState = "AttackState";
-        aiController.PerformTransition(t);
-        aiController.CurrentState.initialize(record);
     }
 }

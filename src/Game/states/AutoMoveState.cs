@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>Open play for everyone neither carrying, steered nor chasing: chasers run ahead of their lead player, keepers patrol their rings.</summary>
-public class AutoMoveState : FSMState
+public sealed class AutoMoveState : PlayerState
 {
     public int heightBound = 5;
     public Vector3 direction;

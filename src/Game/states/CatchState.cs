@@ -1,7 +1,10 @@
-namespace Skyball.Game;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+
+namespace Skyball.Game.States;
 
 /// <summary>A receiver has caught a pass and becomes the carrier.</summary>
-public class CatchState : FSMState
+public sealed class CatchState : PlayerState
 {
     public float lerpRotation;
 
@@ -20,9 +23,12 @@ public class CatchState : FSMState
         rotationSpeed = 1f;
         deceleration = 15f;
         animator?.SetTrigger(UtilityClass.normalToCatch);
-        CarrierHandOver.TakeBall(this, fromFlight: true);
-        CarrierHandOver.HandRolesOver(this);
-        cameraSmoothFollow.initialize();
+        // Announced once the roles have moved too, so the camera frames the new pair.
+        using (ballScript.ChangingHands())
+        {
+            ballScript.Take(aiController, PossessionCause.Catch);
+            CarrierHandOver.HandRolesOver(this);
+        }
     }
 
     public override void action(StateData data)

@@ -1,10 +1,11 @@
-using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>Any player going for a free ball.</summary>
-public class ChaseBallState : FSMState
+public sealed class ChaseBallState : PlayerState
 {
     public bool canMoveTowardBall = true;
 
@@ -67,10 +68,14 @@ public class ChaseBallState : FSMState
     {
         var wanted = (data.eventName == "ballCollision" && canMoveTowardBall) || data.eventName == "shotNearEnd";
         if (!wanted || ballScript.ballOwnerPlayer != null) return;
-        CarrierHandOver.TakeBall(this, fromFlight: false);
-        // The other side's kick-off catch hands no roles over; any later chase catch does.
-        var leaving = data.previousState == "InitialState" ? "InitialChaseState" : "ChaseBallState";
-        aiController.ChangeState(transition.grasp, leaving, speed);
+        // One change of hands: the pick-up and the grasp that completes it.
+        using (ballScript.ChangingHands())
+        {
+            ballScript.Take(aiController, PossessionCause.PickUp);
+            // The other side's kick-off catch hands no roles over; any later chase catch does.
+            var leaving = data.previousState == "InitialState" ? "InitialChaseState" : "ChaseBallState";
+            aiController.ChangeState(transition.grasp, leaving, speed);
+        }
         canMoveTowardBall = false;
     }
 }

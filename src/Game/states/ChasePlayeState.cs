@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The pressing chaser of the other side, running at the user's active player and snatching when close.</summary>
-public class ChasePlayeState : FSMState
+public sealed class ChasePlayeState : PlayerState
 {
     public int heightBound = 5;
     public float timeToSnatch;

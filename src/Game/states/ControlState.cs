@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The user's active player carrying the ball, steered by the stick.</summary>
-public class ControlState : FSMState
+public sealed class ControlState : PlayerState
 {
     public Vector2 joystick;
     public Vector2 joystickAbs;
@@ -42,8 +44,7 @@ public class ControlState : FSMState
         // Until the stick moves, the player turns toward the first ring it attacks.
         rotationDirection = goalManager.opponentGoalRings[0].position - _transform.position;
         animator?.Play(UtilityClass.StateForward);
-        ballScript.isOwnerHaveControlState = true;
-        ballScript.buttonName = "";
+        ballScript.HandToUser();
         isRotatingLeft = false;
         isRotatingRight = false;
         isMovingUp = true;
@@ -60,9 +61,7 @@ public class ControlState : FSMState
         if (ballScript.ballOwnerPlayer != _sceneObject)
         {
             // Snatched or lost: shadow the new carrier. This frame still steers once more.
-            aiController.stateData.previousState = "ControlState";
-            aiController.PerformTransition(transition.passiveControl);
-            aiController.CurrentState.initialize(data);
+            RequestTransitionKeepingSpeed(transition.passiveControl);
         }
 
         joystick = world.Joysticks.Get(JoystickRegistry.Movement);
@@ -168,9 +167,7 @@ public class ControlState : FSMState
     {
         if (ballScript.buttonName == "Pass")
         {
-            data.previousState = "ControlState";
-            aiController.PerformTransition(transition.startPass);
-            aiController.CurrentState.initialize(data);
+            RequestTransitionKeepingSpeed(transition.startPass);
             ballScript.buttonName = "";
         }
         else if (ballScript.buttonName == "Shot")
@@ -184,9 +181,7 @@ public class ControlState : FSMState
                 distance = Vector3.Distance(ring.position, p);
                 ahead = ring.position.Z - p.Z > 0f;
             }
-            aiController.stateData.previousState = "ControlState";
-            aiController.PerformTransition(distance < goalRangeDistance && ahead ? transition.makeGoal : transition.startShoot);
-            aiController.CurrentState.initialize(data);
+            RequestTransitionKeepingSpeed(distance < goalRangeDistance && ahead ? transition.makeGoal : transition.startShoot);
             ballScript.buttonName = "";
         }
 

@@ -1,9 +1,10 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The receiver of a pass, waiting for the ball.</summary>
-public class GetPassState : FSMState
+public sealed class GetPassState : PlayerState
 {
     public bool canMoveTowardBall = true;
     public float lerpRotation;

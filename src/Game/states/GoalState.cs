@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The close-range throw straight through the lit ring.</summary>
-public class GoalState : FSMState
+public sealed class GoalState : PlayerState
 {
     public GoalState(StateData data) : base(data)
     {
@@ -25,18 +26,7 @@ public class GoalState : FSMState
         {
             // Snatched during the wind-up: nothing to throw.
             if (ballScript.ballOwnerPlayer != _sceneObject) return;
-            var ball = ballScript;
-            var direction = Mathx.Normalized(RingPosition() - ballObjectTrans.position);
-            ball.ballPreviousState = Ball.ballStates.inHand;
-            ball.ballCurrentState = Ball.ballStates.goalMove;
-            ball.goalDirection = direction;
-            ball.preBallOwnerPlayer = _sceneObject;
-            ball.ballOwnerPlayer = null;
-            ball.nextBallOwnerPlayer = null;
-            ball.aiControllerCurrentPlayer = null;
-            ball.isOwnerHaveControlState = false;
-            ball.initialize();
-            cameraSmoothFollow.initialize();
+            ballScript.ReleaseGoalMove(_sceneObject, Mathx.Normalized(RingPosition() - ballObjectTrans.position));
         }
         else if (data.eventName == "psgAnimationEnd")
         {

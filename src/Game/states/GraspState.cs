@@ -1,7 +1,10 @@
-namespace Skyball.Game;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+
+namespace Skyball.Game.States;
 
 /// <summary>A chaser has caught the free ball and becomes the carrier.</summary>
-public class GraspState : FSMState
+public sealed class GraspState : PlayerState
 {
     public float lerpRotation;
     public float graspTime;
@@ -23,10 +26,12 @@ public class GraspState : FSMState
         rotationSpeed = 1f;
         deceleration = 15f;
         animator?.SetTrigger(UtilityClass.chaseBallToGrasp);
-        CarrierHandOver.TakeBall(this, fromFlight: true);
-        // The kick-off catch keeps the roles the match started with.
-        if (data.previousState == "ChaseBallState") CarrierHandOver.HandRolesOver(this);
-        cameraSmoothFollow.initialize();
+        using (ballScript.ChangingHands())
+        {
+            ballScript.Take(aiController, PossessionCause.Grasp);
+            // The kick-off catch keeps the roles the match started with.
+            if (data.previousState == "ChaseBallState") CarrierHandOver.HandRolesOver(this);
+        }
         graspTime = 0f;
     }
 

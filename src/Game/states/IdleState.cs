@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>Wandering between idle points in the own half while the match is reset.</summary>
-public class IdleState : FSMState
+public sealed class IdleState : PlayerState
 {
     public int heightBound = 10;
     public Vector3 nextTargetPosition;
@@ -27,7 +28,6 @@ public class IdleState : FSMState
         speed = aiController.speed;
         targetSpeed = 30f;
         rotationSpeed = 5f;
-        team = _sceneObject.tag;
         nextTargetPosition = MathHelper.getIdlePoint(CarrierHandOver.Random(this), heightBound, team);
         dir = nextTargetPosition - _transform.position;
         animator?.Play(UtilityClass.StateIdle);

@@ -1,9 +1,11 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The user's lead chaser going for the thrown-in ball at kick-off.</summary>
-public class InitialChaseState : FSMState
+public sealed class InitialChaseState : PlayerState
 {
     public float verticalJoyStick;
     public float horizontalJoyStick;
@@ -58,8 +60,11 @@ public class InitialChaseState : FSMState
     public override void change(StateData data)
     {
         if (data.eventName != "ballCollision" || !canMoveTowardBall || ballScript.ballOwnerPlayer != null) return;
-        CarrierHandOver.TakeBall(this, fromFlight: false);
-        RequestTransition(transition.grasp);
+        using (ballScript.ChangingHands())
+        {
+            ballScript.Take(aiController, PossessionCause.PickUp);
+            RequestTransition(transition.grasp);
+        }
         canMoveTowardBall = false;
     }
 }

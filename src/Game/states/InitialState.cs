@@ -1,9 +1,10 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The state every agent starts in: the player bobs gently on the spot until kick-off.</summary>
-public class InitialState : FSMState
+public sealed class InitialState : PlayerState
 {
     /// <summary>Phase of the bobbing, in radians.</summary>
     public float frequency;

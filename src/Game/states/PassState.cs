@@ -1,10 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>A throw to a team-mate in front, or to the nearest player when none is.</summary>
-public class PassState : FSMState
+public sealed class PassState : PlayerState
 {
     public SceneObject nextPlayer = null!;
     public AIController nextPlayerAIController = null!;
@@ -72,52 +73,38 @@ public class PassState : FSMState
             return;
         }
 
-        ballScript.ballOwnerPlayer = null;
+        ballScript.BeginThrow();
 
         var receiver = nextPlayer.GetComponent<AIController>()!;
         nextPlayerAIController = receiver;
-        receiver.stateData.previousState = receiver.curState;
-        receiver.speed = receiver.CurrentState.speed;
-        aiController.active = false;
+        var gm = gameManager;
+        gm.MarkActive(aiController, false);
 
         transition t;
         if (throwType == "pass")
         {
-            receiver.active = true;
-            if (team == "opponentTeam") gameManager.activeOppnent = _transform;
-            else gameManager.activePlayer = _transform;
+            // The receiver is marked, but the passer stays its side's named lead until the catch.
+            gm.MarkActive(receiver, true);
+            gm.NameActivePlayer(_transform);
             t = transition.activateForPass;
         }
         else
         {
-            var receiverIsUser = nextPlayer.CompareTag("playerTeam");
-            if (team == "playerTeam")
+            // The nearest player of either side goes after the throw and leads its side; on the other side it
+            // takes over from whoever that side had named.
+            if (receiver.CompareTag("playerTeam") == (team == "playerTeam"))
             {
-                if (receiverIsUser)
-                {
-                    gameManager.activePlayer = nextPlayer.transform;
-                }
-                else
-                {
-                    ClearActive(gameManager.activeOppnent);
-                    gameManager.activeOppnent = nextPlayer.transform;
-                }
-            }
-            else if (receiverIsUser)
-            {
-                ClearActive(gameManager.activePlayer);
-                gameManager.activePlayer = nextPlayer.transform;
+                gm.NameActivePlayer(receiver._transform);
+                gm.MarkActive(receiver, true);
             }
             else
             {
-                gameManager.activeOppnent = nextPlayer.transform;
+                gm.SetActivePlayer(receiver);
             }
-            receiver.active = true;
             t = transition.followBall;
         }
 
-        receiver.PerformTransition(t);
-        receiver.CurrentState.initialize(receiver.stateData);
+        receiver.ChangeState(t, receiver.curState, receiver.CurrentState.speed);
     }
 
     public override void action(StateData data)
@@ -136,23 +123,10 @@ public class PassState : FSMState
         {
             // Taken from the hand during the wind-up: nothing left to throw.
             if (ballScript.ballOwnerPlayerTrans != _transform) return;
-            ballScript.ballPreviousState = Ball.ballStates.inHand;
             if (throwType == "pass")
-            {
-                ballScript.ballCurrentState = Ball.ballStates.passMove;
-            }
+                ballScript.ReleasePass(_sceneObject, nextPlayer);
             else
-            {
-                ballScript.ballCurrentState = Ball.ballStates.shootMove;
-                ballScript.shootDirection = Mathx.Normalized(AttackedRing(this).position - _transform.position);
-            }
-            ballScript.preBallOwnerPlayer = _sceneObject;
-            ballScript.ballOwnerPlayer = null;
-            ballScript.nextBallOwnerPlayer = nextPlayer;
-            ballScript.aiControllerCurrentPlayer = null;
-            ballScript.isOwnerHaveControlState = false;
-            ballScript.initialize();
-            cameraSmoothFollow.initialize();
+                ballScript.ReleaseShot(_sceneObject, nextPlayer, Mathx.Normalized(AttackedRing(this).position - _transform.position));
         }
         else if (data.eventName == "psgAnimationEnd")
         {
@@ -161,12 +135,12 @@ public class PassState : FSMState
     }
 
     /// <summary>The middle ring of the goal the thrower's team attacks.</summary>
-    internal static Transform AttackedRing(FSMState thrower) =>
+    internal static Transform AttackedRing(PlayerState thrower) =>
         (thrower.team == "playerTeam" ? thrower.goalManager.opponentGoalRings : thrower.goalManager.playerGoalRings)[1];
 
     /// <summary>The nearest player of either team other than the thrower (within 1000 units), the user's
     /// team searched first; ties keep the earlier player.</summary>
-    internal static SceneObject? NearestOtherPlayer(FSMState thrower)
+    internal static SceneObject? NearestOtherPlayer(PlayerState thrower)
     {
         SceneObject? nearest = null;
         var best = 1000000f;
@@ -176,7 +150,7 @@ public class PassState : FSMState
         return nearest;
     }
 
-    private static void Scan(SceneObject[] list, FSMState thrower, Vector3 position, ref float best, ref SceneObject? nearest)
+    private static void Scan(SceneObject[] list, PlayerState thrower, Vector3 position, ref float best, ref SceneObject? nearest)
     {
         for (var i = 0; i < thrower.teamSize; i++)
         {
@@ -187,11 +161,5 @@ public class PassState : FSMState
             best = s;
             nearest = other;
         }
-    }
-
-    private static void ClearActive(Transform? player)
-    {
-        var agent = player?.GetComponent<AIController>();
-        if (agent != null) agent.active = false;
     }
 }

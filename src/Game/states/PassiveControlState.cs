@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>The user's active player shadowing the opposing carrier.</summary>
-public class PassiveControlState : FSMState
+public sealed class PassiveControlState : PlayerState
 {
     public float maxDist = 7f;
     public float joySpeed;
@@ -64,18 +66,11 @@ public class PassiveControlState : FSMState
         var P = _transform.position;
         var C = carrier.position;
 
+        // Both may happen in one frame; the second request then goes to the state the first one started.
         if (gameManager.activePlayer != _transform)
-        {
-            aiController.stateData.previousState = "PassiveControlState";
-            aiController.PerformTransition(transition.autoMove);
-            aiController.CurrentState.initialize(data);
-        }
+            RequestTransitionKeepingSpeed(transition.autoMove);
         if (ballScript.ballOwnerPlayer == _sceneObject)
-        {
-            aiController.stateData.previousState = "ControlState";
-            aiController.PerformTransition(transition.control);
-            aiController.CurrentState.initialize(data);
-        }
+            aiController.ChangeState(transition.control, "ControlState");
 
         var stick = world.Joysticks.Get(JoystickRegistry.Movement);
 
@@ -205,9 +200,7 @@ public class PassiveControlState : FSMState
     {
         if (ballScript.buttonName == "Snatch" && ballScript.ballOwnerType != Ball.BallOwnerType.playerTeam)
         {
-            aiController.stateData.previousState = "PassiveControlState";
-            aiController.PerformTransition(transition.startSnatch);
-            aiController.CurrentState.initialize(aiController.stateData);
+            RequestTransitionKeepingSpeed(transition.startSnatch);
             cameraSmoothFollow.initialize();
             ballScript.buttonName = "";
         }

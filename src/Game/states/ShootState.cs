@@ -1,9 +1,10 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>A shot toward the opposing rings, with the nearest player designated to follow it.</summary>
-public class ShootState : FSMState
+public sealed class ShootState : PlayerState
 {
     public SceneObject nextPlayer = null!;
     public AIController nextPlayerAIController = null!;
@@ -39,42 +40,13 @@ public class ShootState : FSMState
     {
         if (data.eventName == "psgAnimationMid")
         {
-            ballScript.ballPreviousState = Ball.ballStates.inHand;
-            ballScript.ballCurrentState = Ball.ballStates.shootMove;
-            ballScript.shootDirection = Mathx.Normalized(PassState.AttackedRing(this).position - _transform.position);
-            ballScript.preBallOwnerPlayer = _sceneObject;
-            ballScript.ballOwnerPlayer = null;
-            ballScript.nextBallOwnerPlayer = nextPlayer;
-            ballScript.aiControllerCurrentPlayer = null;
-            ballScript.isOwnerHaveControlState = false;
-            ballScript.initialize();
-
-            // With nobody to follow the shot, the roles stay as they are and the ball flies on alone.
-            if (nextPlayer != null)
+            // Announced once the follower is on its way and leads its side.
+            using (ballScript.ChangingHands())
             {
-                var next = nextPlayer.GetComponent<AIController>()!;
-                nextPlayerAIController = next;
-                next.stateData.previousState = next.curState;
-                next.PerformTransition(transition.followBall);
-                next.CurrentState.initialize(next.stateData);
-
-                var nextIsUser = nextPlayer.CompareTag("playerTeam");
-                if (team == "playerTeam")
-                {
-                    if (nextIsUser) aiController.active = false;
-                    else ClearActive(gameManager.activeOppnent);
-                }
-                else
-                {
-                    if (nextIsUser) ClearActive(gameManager.activePlayer);
-                    else aiController.active = false;
-                }
-                if (nextIsUser) gameManager.activePlayer = nextPlayer.transform;
-                else gameManager.activeOppnent = nextPlayer.transform;
-                next.active = true;
+                ballScript.ReleaseShot(_sceneObject, nextPlayer, Mathx.Normalized(PassState.AttackedRing(this).position - _transform.position));
+                // With nobody to follow the shot, the roles stay as they are and the ball flies on alone.
+                if (nextPlayer != null) SendFollower(nextPlayer.GetComponent<AIController>()!);
             }
-
-            cameraSmoothFollow.initialize();
         }
         else if (data.eventName == "psgAnimationEnd")
         {
@@ -82,9 +54,22 @@ public class ShootState : FSMState
         }
     }
 
-    private static void ClearActive(Transform? player)
+    // The follower chases the shot and becomes its side's active player. On the shooter's own side it takes
+    // over from the shooter; on the other side from whoever that side had named.
+    private void SendFollower(AIController next)
     {
-        var agent = player?.GetComponent<AIController>();
-        if (agent != null) agent.active = false;
+        nextPlayerAIController = next;
+        next.ChangeState(transition.followBall, next.curState);
+        var gm = gameManager;
+        if (next.CompareTag("playerTeam") == (team == "playerTeam"))
+        {
+            gm.MarkActive(aiController, false);
+            gm.NameActivePlayer(next._transform);
+            gm.MarkActive(next, true);
+        }
+        else
+        {
+            gm.SetActivePlayer(next);
+        }
     }
 }

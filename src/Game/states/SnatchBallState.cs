@@ -1,10 +1,13 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>One attempt to take the ball from the opposing carrier: dash, rise, swoop, then escape or fail.</summary>
-public class SnatchBallState : FSMState
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: the type and the member that holds one.")]
+public sealed class SnatchBallState : PlayerState
 {
     public enum MotionType
     {
@@ -256,14 +259,7 @@ public class SnatchBallState : FSMState
 
         motionType = MotionType.escape;
         snatchTime = 0f;
-        ballScript.ballCurrentState = Ball.ballStates.inHand;
-        ballScript.ballOwnerPlayer = _sceneObject;
-        ballScript.nextBallOwnerPlayer = null;
-        ballScript.glitterPassEffect?.Play(true);
-        ballScript.aiControllerCurrentPlayer = aiController;
-        ballScript.isOwnerHaveControlState = false;
-        ballScript.initialize();
-        cameraSmoothFollow.initialize();
+        ballScript.Take(aiController, PossessionCause.Snatch);
     }
 
     public bool checkBallCollision() => bTouchingBall;

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>A short take-off forward and down before carrying on as the carrier.</summary>
-public class TakeOffState : FSMState
+public sealed class TakeOffState : PlayerState
 {
     public float lerpRotation;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Match;
 
-namespace Skyball.Game;
+namespace Skyball.Game.States;
 
 /// <summary>What the two stick-driven states share: the wall probe, the heading measure and the wandering
 /// platform marker under the user's active player.</summary>

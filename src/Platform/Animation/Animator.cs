@@ -385,7 +385,7 @@ public sealed class Animator : Component
             var l = _layers[i];
             var pose = l.state?.clip?.pose;
             var blending = l.blendDuration > 0f && b != null && l.snapCount > 0;
-            if (blending && i > 0) l.Capture(b!, l.preRotation, l.prePosition);
+            if (blending && i > 0) LayerRuntime.Capture(b!, l.preRotation, l.prePosition);
             if (pose != null)
             {
                 var w = i == 0 ? 1f : Mathx.Clamp01(_controller!.layerList[i].weight);
@@ -436,7 +436,7 @@ public sealed class Animator : Component
             snapCount = b.count;
         }
 
-        public void Capture(Bones b, Quaternion[] rot, Vector3[] pos)
+        public static void Capture(Bones b, Quaternion[] rot, Vector3[] pos)
         {
             var n = Math.Min(b.count, rot.Length);
             for (var i = 0; i < n; i++)

@@ -47,7 +47,7 @@ public sealed class AudioClip
     /// <summary>Overwrites samples from <paramref name="offset"/> on (growing the clip if needed).</summary>
     public void SetData(ReadOnlySpan<float> source, int offset = 0)
     {
-        if (offset < 0) throw new ArgumentOutOfRangeException(nameof(offset));
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
         var d = Samples();
         if (offset + source.Length > d.Length) Array.Resize(ref d, offset + source.Length);
         source.CopyTo(d.AsSpan(offset));

@@ -139,7 +139,13 @@ public static class ClipSynth
         if (token == "-" || token.Length == 0) return (-1, beats);
         var semis = char.ToUpperInvariant(token[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
             _ => throw new FormatException($"Bad note '{token}'."),
         };
         var k = 1;

@@ -20,6 +20,8 @@ public abstract class Component
     internal bool started { get; set; }
     internal bool enabledCalled { get; set; }
     internal int creationIndex { get; set; }
+    /// <summary>The type's order band, cached when the component is added.</summary>
+    internal int orderBand { get; set; }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && _sceneObject is { activeInHierarchy: true };
@@ -45,6 +47,8 @@ public abstract class Component
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnGUI() { }
+    /// <summary>The marker pass: draw developer markers through <c>World.Gizmos</c>. Runs only while they are shown.</summary>
+    protected internal virtual void OnDrawGizmos() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
@@ -83,7 +87,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) World.Routines.Stop(routine);
+        if (routine != null) RoutineScheduler.Stop(routine);
     }
 
     /// <summary>Stops every running routine of this component that was started under the name.</summary>

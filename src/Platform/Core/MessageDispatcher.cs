@@ -28,7 +28,8 @@ public sealed class MessageDispatcher
         return m;
     }
 
-    /// <summary>Calls the method on every enabled component of the object that has it. True when any had it.</summary>
+    /// <summary>Calls the method on every enabled component of the object that has it, if the object is active.
+    /// True when any component had it, called or not: a switched-off receiver is not a missing one.</summary>
     public bool Send(SceneObject target, string method, object? arg)
     {
         var any = false;
@@ -39,7 +40,7 @@ public sealed class MessageDispatcher
             if (c.destroyed) continue;
             if (Lookup(c.GetType(), method) is null) continue;
             any = true;
-            Invoke(c, method, arg);
+            if (c.isActiveAndEnabled) Invoke(c, method, arg);
         }
         return any;
     }

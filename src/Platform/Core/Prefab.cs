@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Skyball.Platform;
 
 /// <summary>A template for objects made at run time (effects, trail meshes): a builder the world calls

@@ -19,7 +19,7 @@ public sealed class Routine
     internal IEnumerator body;
     internal WaitKind wait;
     internal int yieldFrame;
-    internal float until;
+    internal double until;
     internal AsyncOperation? operation;
     internal Routine? child;
 

@@ -17,7 +17,7 @@ public sealed class RoutineScheduler
     {
         public required Component owner;
         public required string method;
-        public float next;
+        public double next;
         public float period;
         public bool cancelled;
     }
@@ -36,7 +36,7 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    internal void Stop(Routine r)
+    internal static void Stop(Routine r)
     {
         if (r.isDone) return;
         r.isDone = true;
@@ -65,7 +65,7 @@ public sealed class RoutineScheduler
     }
 
     internal void AddInvoke(Component owner, string method, float delay, float period) =>
-        _invokes.Add(new Invocation { owner = owner, method = method, next = _world.Time.time + delay, period = period });
+        _invokes.Add(new Invocation { owner = owner, method = method, next = _world.Time.timeAsDouble + delay, period = period });
 
     internal void CancelInvokes(Component owner, string? method)
     {
@@ -84,8 +84,8 @@ public sealed class RoutineScheduler
     internal void ResumeFrame()
     {
         var frame = _world.Time.frameCount;
-        var now = _world.Time.time;
-        var real = _world.Time.unscaledTime;
+        var now = _world.Time.timeAsDouble;
+        var real = _world.Time.unscaledTimeAsDouble;
         var n = _routines.Count;
         for (var i = 0; i < n; i++)
         {
@@ -158,11 +158,11 @@ public sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 r.wait = Routine.WaitKind.Seconds;
-                r.until = _world.Time.time + w.seconds;
+                r.until = _world.Time.timeAsDouble + w.seconds;
                 break;
             case WaitForSecondsRealtime w:
                 r.wait = Routine.WaitKind.RealSeconds;
-                r.until = _world.Time.unscaledTime + w.seconds;
+                r.until = _world.Time.unscaledTimeAsDouble + w.seconds;
                 break;
             case WaitForEndOfFrame:
                 r.wait = Routine.WaitKind.EndOfFrame;

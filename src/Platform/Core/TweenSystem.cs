@@ -5,10 +5,9 @@ namespace Skyball.Platform;
 /// <summary>Rotate-to tweens on game time with named easing curves ("linear", "easeInOutQuad", …).</summary>
 public sealed class TweenSystem
 {
-    private readonly World _world;
     private readonly List<Tween> _tweens = new();
 
-    internal TweenSystem(World world) => _world = world;
+    internal TweenSystem(World world) => _ = world;
 
     public int activeCount => _tweens.Count;
 

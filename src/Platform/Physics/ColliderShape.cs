@@ -18,7 +18,11 @@ internal struct ColliderShape
 
     public static ColliderShape Sphere(Vector3 c, float r) => new()
     {
-        kind = ShapeKind.Sphere, center = c, radius = r, p0 = c, p1 = c,
+        kind = ShapeKind.Sphere,
+        center = c,
+        radius = r,
+        p0 = c,
+        p1 = c,
         bounds = new Bounds(c, new Vector3(2f * r)),
     };
 
@@ -33,7 +37,9 @@ internal struct ColliderShape
     {
         var s = new ColliderShape
         {
-            kind = ShapeKind.Box, center = c, half = Vector3.Abs(half),
+            kind = ShapeKind.Box,
+            center = c,
+            half = Vector3.Abs(half),
             axisX = Vector3.Transform(Vector3.UnitX, rotation),
             axisY = Vector3.Transform(Vector3.UnitY, rotation),
             axisZ = Vector3.Transform(Vector3.UnitZ, rotation),

@@ -20,7 +20,7 @@ public sealed class Camera : Component
     /// <summary>Half the view height in world units when orthographic.</summary>
     public float orthographicSize { get; set; } = 5f;
     public Color clearColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
-    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClearMode clearFlags { get; set; } = CameraClearMode.SolidColor;
     /// <summary>Draw order among cameras: lower first.</summary>
     public float depth { get; set; }
     /// <summary>Layers this camera draws and sees (bit per scene-object layer).</summary>

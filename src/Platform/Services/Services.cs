@@ -63,6 +63,6 @@ public interface IAppControl
 
 public sealed class HeadlessAppControl : IAppControl
 {
-    public bool quit { get; private set; }
-    public void Quit() => quit = true;
+    public bool quitRequested { get; private set; }
+    public void Quit() => quitRequested = true;
 }

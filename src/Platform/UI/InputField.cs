@@ -3,6 +3,7 @@ namespace Skyball.Platform;
 /// <summary>A one-field text entry. A click focuses it; while focused it takes the typed characters, Backspace
 /// removes the last one, Enter (or a press elsewhere) ends the edit and raises <see cref="onEndEdit"/>. While it
 /// has focus the keyboard stops steering the "Movement" joystick and key bindings are ignored.</summary>
+[ExecutionOrder(ExecutionBand.Input)]
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     private string _text = "";
@@ -58,6 +59,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsInteractable()) ActivateInputField();
     }
 
+    protected internal override void OnSubmit() => ActivateInputField();
+
     public void ActivateInputField()
     {
         if (isFocused || !IsInteractable()) return;
@@ -99,7 +102,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
             text = s;
         }
         if (input.GetKeyDown(Key.Backspace) && _text.Length > 0) text = _text[..^1];
-        if (input.GetKeyDown(Key.Enter))
+        // Alt+Enter belongs to the window (fullscreen), not to the text.
+        if (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt))
         {
             if (multiLine)
             {

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Autoplay;
 
@@ -13,12 +15,14 @@ internal sealed class AutoplayMatch
     public readonly World world;
     public int redGoals, blueGoals;
 
-    public AutoplayMatch(int seed)
+    /// <param name="fromFirstScene">Start where the game starts and let the bot press through the front end
+    /// into the match, as a headless autoplayed run of the app does (its seeds replay here).</param>
+    public AutoplayMatch(int seed, bool fromFirstScene = false)
     {
         world = new World(seed);
         GameSetup.Install(world, new GameOptions { headless = true, autoplay = true });
         HalfTimeStandIn.RegisterIfMissing(world);
-        world.Scenes.LoadImmediately(MainGameScene.Name);
+        world.Scenes.LoadImmediately(fromFirstScene ? GameSetup.SceneOrder[0] : MainGameScene.Name);
     }
 
     /// <summary>The match manager while the match scene is up, else null.</summary>

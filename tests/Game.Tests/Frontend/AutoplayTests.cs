@@ -1,4 +1,4 @@
-using Skyball.Game;
+using Skyball.Game.Content;
 using static Skyball.Game.Tests.Frontend.FrontEndRig;
 
 namespace Skyball.Game.Tests.Frontend;

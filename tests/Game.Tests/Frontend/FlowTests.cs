@@ -1,5 +1,7 @@
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Frontend;
+using Skyball.Game.Match;
 using static Skyball.Game.Tests.Frontend.FrontEndRig;
 
 namespace Skyball.Game.Tests.Frontend;
@@ -50,7 +52,7 @@ public sealed class FlowTests
         Tap(w, "MusicToggle");
         var holder = Get<IAPController>(w, IAPController.ObjectName);
         Assert.Equal(("Brazil", "Japan", "Hard"), (holder.selectedPlayerTeam, holder.selectedOpponentTeam, holder.selectedGamePlay));
-        Assert.Equal(0f, Get<AudioSource>(w, musicController.ObjectName).volume);
+        Assert.Equal(0f, Get<AudioSource>(w, musicController.ObjectName).effectiveVolume);
 
         Tap(w, FrontEndAutoplay.QuickMatchButton);
         UntilScene(w, SceneIds.MainGame);

@@ -1,5 +1,7 @@
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Frontend;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Frontend;
 

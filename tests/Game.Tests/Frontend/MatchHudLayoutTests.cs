@@ -1,5 +1,6 @@
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Frontend;
 using static Skyball.Game.Tests.Frontend.FrontEndRig;
 
 namespace Skyball.Game.Tests.Frontend;

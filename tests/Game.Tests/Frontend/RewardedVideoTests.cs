@@ -1,5 +1,6 @@
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Frontend;
 using static Skyball.Game.Tests.Frontend.FrontEndRig;
 
 namespace Skyball.Game.Tests.Frontend;
@@ -55,7 +56,8 @@ public sealed class RewardedVideoTests
     [InlineData("DISPLAYEDREWARDED", RewardedVideoEvent.None)]
     [InlineData("videostopped", RewardedVideoEvent.None)]
     [InlineData("", RewardedVideoEvent.None)]
-    public void Events_are_read_by_substring_in_table_order(string ev, RewardedVideoEvent expected) =>
+    [InlineData(null, RewardedVideoEvent.None)]
+    public void Events_are_read_by_substring_in_table_order(string? ev, RewardedVideoEvent expected) =>
         Assert.Equal(expected, RewardedVideoEvents.Classify(ev));
 
     [Theory]
@@ -88,14 +90,53 @@ public sealed class RewardedVideoTests
         UntilScene(w, SceneIds.MainMenu, 600);
     }
 
-    [Fact]
-    public void A_reward_of_zero_goes_back_to_the_menu_without_a_message()
+    // Zero or below grants nothing, whatever came before it.
+    [Theory]
+    [InlineData("REWARDAPPROVEDINFO|0|gems")]
+    [InlineData("REWARDAPPROVEDINFO|-1|gems")]
+    [InlineData("REWARDAPPROVEDINFO|5|gems", "REWARDAPPROVEDINFO|-250|gems")]
+    public void A_reward_of_zero_goes_back_to_the_menu_without_a_message(params string[] approvals)
     {
         var w = Gems();
-        Send(w, "REWARDAPPROVEDINFO|0|gems", "VIDEOSTOPPED");
+        Send(w, [.. approvals, "VIDEOSTOPPED"]);
         StepSeconds(w, 2.05f);
         Assert.False(Message(w).window);
         UntilScene(w, SceneIds.MainMenu, 600);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_event_is_ignored_like_an_unknown_one(bool interval)
+    {
+        var w = interval ? Interval() : Gems();
+        w.Find(Listener)!.SendMessage(RewardedVideoLauncher.ListenerMethod, null);
+        StepSeconds(w, 3f);
+        Assert.Equal(("", false, false, false), Message(w));
+        Assert.Equal(0, w.Log.exceptions);
+        Assert.Equal(1f, Get<AudioSource>(w, musicController.ObjectName).volume);
+    }
+
+    // A video that began and never stopped must not leave the music off once the player leaves; and leaving puts
+    // back the volume the player had chosen, which a stopped video had set to 1 within the scene.
+    [Theory]
+    [InlineData(false, 1f, "VIDEOBEGAN")]
+    [InlineData(false, 0f, "VIDEOBEGAN", "VIDEOSTOPPED")]
+    [InlineData(true, 1f, "VIDEOBEGAN")]
+    [InlineData(true, 0f, "VIDEOBEGAN", "REWARDAPPROVEDINFO|1|gems", "VIDEOSTOPPED")]
+    public void Leaving_the_video_scene_restores_the_music_volume_the_player_chose(bool interval, float chosen, params string[] events)
+    {
+        var w = interval ? Interval() : Gems();
+        var music = Get<AudioSource>(w, musicController.ObjectName);
+        music.volume = chosen;
+        Send(w, events);
+        Assert.Equal(events[^1] == "VIDEOSTOPPED" ? 1f : 0f, music.volume); // within the scene, as the table says
+
+        if (interval) Screen<IntervalVideoAdScreen>(w).gameScreen();
+        else Screen<GemsVideoAdScreen>(w).mainMenuScene();
+        UntilScene(w, interval ? SceneIds.MainGame : SceneIds.MainMenu, 600);
+
+        Assert.Equal(chosen, Get<AudioSource>(w, musicController.ObjectName).volume);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Frontend;
 using static Skyball.Game.Tests.Frontend.FrontEndRig;
 
 namespace Skyball.Game.Tests.Frontend;
@@ -12,7 +13,8 @@ public sealed class SceneFlowTests
         w.Scenes.Register("a", _ => { });
         w.Scenes.Register("b", _ => { });
         w.Scenes.LoadImmediately("a");
-        var fader = ScreenKit.Fader(w, speed);
+        var fader = ScreenKit.Fader(w);
+        fader.fadeSpeed = speed;
         fader.FadeImg!.color = new Color(0f, 0f, 0f, startAlpha);
         return (w, fader);
     }
@@ -39,6 +41,20 @@ public sealed class SceneFlowTests
         while (fader.sceneStarting) { w.Step(1f / fps); frames++; }
         Assert.InRange(frames / (float)fps, 2.8f, 3.2f);
         Assert.False(fader.FadeImg!.enabled);
+    }
+
+    [Theory]
+    [InlineData(SceneIds.CompanyLogo)]
+    [InlineData(SceneIds.MainMenu)]
+    [InlineData(SceneIds.Login)]
+    [InlineData(SceneIds.HalfTime)]
+    [InlineData(SceneIds.Win)]
+    [InlineData(SceneIds.Store)]
+    public void Every_screen_fades_in_at_the_default_rate(string scene)
+    {
+        var w = Create(scene);
+        var frames = StepUntil(w, () => !Fader(w).sceneStarting, 400, "the end of the fade-in");
+        Assert.InRange(frames * Dt, 2.9f, 3.2f);
     }
 
     [Fact]
@@ -207,15 +223,16 @@ public sealed class SceneFlowTests
 
     private sealed class FakeWeb(int status, string body, string? error) : IWebClient
     {
-        public WebRequestOperation Get(string url, float timeoutSeconds)
+        public WebRequestOperation Get(string url, float timeoutSeconds, int maxBodyBytes = WebRequestOperation.DefaultMaxBodyBytes)
         {
             var op = new WebRequestOperation { url = url };
             op.Complete(status, body, error);
             return op;
         }
 
-        public WebRequestOperation PostForm(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyList<FormFile> files, float timeoutSeconds) =>
-            Get(url, timeoutSeconds);
+        public WebRequestOperation PostForm(string url, IReadOnlyDictionary<string, string> fields, IReadOnlyList<FormFile> files,
+            float timeoutSeconds, int maxBodyBytes = WebRequestOperation.DefaultMaxBodyBytes) =>
+            Get(url, timeoutSeconds, maxBodyBytes);
     }
 
     [Theory]

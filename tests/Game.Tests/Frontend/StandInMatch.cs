@@ -1,6 +1,7 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Frontend;
 

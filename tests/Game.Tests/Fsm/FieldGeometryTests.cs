@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class FieldGeometryTests
+public sealed class FieldGeometryTests
 {
     private const int Draws = 4000;
 
@@ -154,7 +155,7 @@ public class FieldGeometryTests
     [Fact]
     public void The_same_seed_draws_the_same_points()
     {
-        Vector3 Draw(int seed) => MathHelper.getIdlePoint(new RandomSource(seed), 10, "playerTeam") + MathHelper.getRandomPoint(new RandomSource(seed));
+        static Vector3 Draw(int seed) => MathHelper.getIdlePoint(new RandomSource(seed), 10, "playerTeam") + MathHelper.getRandomPoint(new RandomSource(seed));
         Assert.Equal(Draw(42), Draw(42));
     }
 }

@@ -1,10 +1,10 @@
-using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Fsm;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class PlayerFigureTests
+public sealed class PlayerFigureTests
 {
     private const float Dt = 1f / 60f;
 
@@ -73,7 +73,7 @@ public class PlayerFigureTests
     public void A_side_shares_its_materials_and_the_other_side_has_its_own()
     {
         var world = new World(1);
-        Material Torso(SceneObject p) => p.transform.FindDeep("torso")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        static Material Torso(SceneObject p) => p.transform.FindDeep("torso")!.GetComponent<MeshRenderer>()!.sharedMaterial!;
         var a = PlayerFigure.Build(world, "a", Color.red, "playerTeam");
         var b = PlayerFigure.Build(world, "b", Color.red, "playerTeam");
         var c = PlayerFigure.Build(world, "c", Color.blue, "opponentTeam");

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyball.Game;
-using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class RelayTests
+public sealed class RelayTests
 {
     private static readonly Vector3 Inside = new(0.5f, 0f, 0f);
     private static readonly Vector3 Outside = new(10f, 0f, 0f);
@@ -102,6 +102,22 @@ public class RelayTests
         Assert.True(rig.model.SendMessage(eventName));
         Assert.Equal(new[] { "change:" + eventName }, spy.calls);
         Assert.Equal(eventName, rig.agent.stateData.eventName);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_switched_off_animation_relay_passes_nothing_on(bool relayEnabled, bool modelActive)
+    {
+        var rig = new AgentRig();
+        var spy = rig.Spy(fsmStateID.makingGoal);
+        rig.model.GetComponent<AnimationEvents>()!.enabled = relayEnabled;
+        rig.model.SetActive(modelActive);
+        rig.agent.stateData.eventName = "earlier";
+        rig.model.SendMessage("psgAnimationMid");
+        rig.model.SendMessage("snatchStart");
+        Assert.Empty(spy.calls);
+        Assert.Equal("earlier", rig.agent.stateData.eventName);
     }
 
     [Theory]

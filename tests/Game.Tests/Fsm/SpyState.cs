@@ -1,4 +1,4 @@
-using Skyball.Game;
+using Skyball.Game.Fsm;
 
 namespace Skyball.Game.Tests.Fsm;
 
@@ -13,10 +13,7 @@ internal sealed class SpyState : FSMState
     {
         stateID = original.stateID;
         foreach (var (t, target) in original.map) map.Add(t, target);
-        _sceneObject = original._sceneObject;
-        _transform = original._transform;
         aiController = original.aiController;
-        team = original.team;
     }
 
     public override void initialize(StateData data) { initializeCount++; Record("initialize", data); }

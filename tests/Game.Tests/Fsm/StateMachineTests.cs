@@ -1,10 +1,12 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Fsm;
 
-public class StateMachineTests
+public sealed class StateMachineTests
 {
     [Fact]
     public void Agent_starts_in_InitialState_and_names_it_from_the_first_frame_on()
@@ -88,9 +90,24 @@ public class StateMachineTests
         rig.Spy(fsmStateID.passing);
         rig.Enter(fsmStateID.controlling);
         rig.agent.speed = 4f;
-        rig.agent.ChangeStateKeepingSpeed(transition.startPass, "ControlState");
+        rig.agent.ChangeState(transition.startPass, "ControlState");
         Assert.Equal("PassState", rig.agent.CurrentState.stateName);
         Assert.Equal(4f, rig.agent.speed);
+    }
+
+    [Fact]
+    public void Protocol_without_a_state_left_keeps_the_record_as_it_was()
+    {
+        // The reset's sweep to idle names no state left and hands no speed over.
+        var rig = new AgentRig();
+        var idle = rig.Spy(fsmStateID.idling);
+        rig.Enter(fsmStateID.autoMoving);
+        rig.agent.stateData.previousState = "ChaseBallState";
+        rig.agent.speed = 6f;
+        rig.agent.ChangeState(transition.idle);
+        Assert.Same(idle, rig.agent.CurrentState);
+        Assert.Equal("ChaseBallState", idle.records[0].previousState);
+        Assert.Equal(6f, rig.agent.speed);
     }
 
     [Fact]
@@ -202,7 +219,6 @@ public class StateMachineTests
         {
             stateID = original.stateID;
             foreach (var (t, target) in original.map) map.Add(t, target);
-            _sceneObject = original._sceneObject;
             aiController = original.aiController;
         }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 
-public class CameraTests
+public sealed class CameraTests
 {
     private static MatchWorld Settled()
     {
@@ -45,6 +46,7 @@ public class CameraTests
         var c = m.cam;
         c.initialize();
         var startedAt = m.time;
+        var fromYaw = PivotYaw(m); // the kick-off's own swing may still be under way
         Assert.Equal(mode, c.cameraTargetType);
         Assert.Equal((0f, 0f, 0f), (c.forwardSpeed, c.sideSpeed, c.rotationSpeed));
         Assert.Same(m.gm.activePlayer, c.player);
@@ -66,9 +68,38 @@ public class CameraTests
 
         // The pivot swings to its end over two seconds, half-way at one.
         m.StepUntil(startedAt + 1f);
-        Assert.Equal(yaw * 0.5f, MathF.Abs(Mathx.DeltaAngle(0f, PivotYaw(m))), 0);
+        var halfWay = fromYaw + 0.5f * Mathx.DeltaAngle(fromYaw, yaw);
+        Assert.Equal(0f, Mathx.DeltaAngle(halfWay, PivotYaw(m)), 0);
         m.StepUntil(startedAt + 2.1f);
         Assert.Equal(yaw, Mathx.Wrap360(PivotYaw(m) + 0.5f) - 0.5f, 1);
+    }
+
+    [Fact]
+    public void ThePivotSwingsRoundThePlusXSideBothWays()
+    {
+        var m = Settled();
+        var c = m.cam;
+        var pivot = c.cameraRotationObject!.transform;
+        void SwingTo(SceneObject holder, float endYaw)
+        {
+            m.GiveBall(holder);
+            if (holder.CompareTag("playerTeam")) m.gm.activePlayer = holder.transform;
+            else m.gm.activeOppnent = holder.transform;
+            c.initialize();
+            var start = m.time;
+            var passedSide = false;
+            while (c.isPivotTurning)
+            {
+                m.Step();
+                Assert.True(pivot.forward.X > -1e-4f, $"pivot faces {pivot.forward} at {m.time - start:F2} s");
+                if (MathF.Abs(m.time - start - 1f) < MatchWorld.Dt / 2f) passedSide = MathF.Abs(Mathx.DeltaAngle(90f, PivotYaw(m))) < 1f;
+            }
+            Assert.True(passedSide, "not side-on half-way through the swing");
+            Assert.Equal(0f, Mathx.DeltaAngle(endYaw, PivotYaw(m)), 3);
+        }
+        SwingTo(m.gm.opponentTeamList[1], 180f);
+        SwingTo(m.gm.playerTeamList[1], 0f);
+        SwingTo(m.gm.opponentTeamList[1], 180f);
     }
 
     [Fact]

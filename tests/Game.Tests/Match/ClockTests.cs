@@ -1,9 +1,10 @@
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 
-public class ClockTests
+public sealed class ClockTests
 {
     [Fact]
     public void ClockStartsAtThreeSixtyAndRollsOverAfterFiftyNineSeconds()

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Skyball.Game;
 using Skyball.Platform;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.Match;
 
-public class GoalTests
+public sealed class GoalTests
 {
     private static MatchWorld Held()
     {
@@ -36,8 +36,8 @@ public class GoalTests
     [InlineData(Ball.BallOwnerType.playerTeam, 11f, 0f, 80f, "goalOpponent2")]
     [InlineData(Ball.BallOwnerType.opponentTeam, 0f, 0f, -90f, "goalPlayer1")]
     [InlineData(Ball.BallOwnerType.opponentTeam, 12f, 1f, -99f, "goalPlayer2")]
-    [InlineData(Ball.BallOwnerType.playerTeam, 0f, -14f, 96f, "goalOpponent0")] // a tie goes to the lower index
-    [InlineData(Ball.BallOwnerType.playerTeam, 0f, 4f, 76f, null)] // exactly 20 units away is out of reach
+    [InlineData(Ball.BallOwnerType.playerTeam, 0f, 12f, 96f, "goalOpponent0")] // a tie goes to the lower index
+    [InlineData(Ball.BallOwnerType.playerTeam, 0f, -5f, 76f, null)] // exactly 20 units away is out of reach
     [InlineData(Ball.BallOwnerType.playerTeam, 0f, 0f, -90f, null)] // the user's side never aims at its own rings
     [InlineData(Ball.BallOwnerType.nullOwner, 0f, 4f, 90f, null)]
     [InlineData(Ball.BallOwnerType.playerTeam, 0f, 4f, 72f, null)]
@@ -116,6 +116,45 @@ public class GoalTests
         m.StepUntil(scoredAt + 1f + 2 * MatchWorld.Dt);
         Assert.Equal(conceding, m.reset.concedingTeam);
         Assert.False(detector.goalEffect.activeSelf);
+    }
+
+    // A goal throw from close in is let go inside the ring's trigger, so the ball never enters it; it still
+    // counts once it goes through the ring, from either side, and a ball thrown away from the ring does not.
+    [Theory]
+    [InlineData("goalOpponent1", -0.5f, 1f, 1, 0)]
+    [InlineData("goalOpponent1", 0.5f, -1f, 1, 0)]
+    [InlineData("goalOpponent1", -0.5f, -1f, 0, 0)]
+    [InlineData("goalPlayer2", 0.5f, -1f, 0, 1)]
+    public void BallLetGoInsideATriggerCountsWhenItGoesThroughTheRing(string ringName, float side, float towardZ, int red, int blue)
+    {
+        var m = Held();
+        var ring = m.world.Find(ringName)!.transform;
+        var holder = m.gm.playerTeamList[0];
+        m.GiveBall(holder);
+        var hand = holder.transform.Find(Ball.HandPath)!;
+        holder.transform.position += ring.position + new Vector3(0.6f, -0.4f, side) - hand.position;
+        m.Step(5);
+        Assert.Equal((0, 0), (m.score.PlayerScore, m.score.OpponentScore));
+
+        m.Launch(Ball.ballStates.goalMove, m.ball.transform.position, new Vector3(-0.1f, 0.05f, towardZ));
+        m.Step(30);
+        Assert.Equal((red, blue), (m.score.PlayerScore, m.score.OpponentScore));
+        Assert.Equal(red + blue == 1, m.ball.inGoalRing);
+        m.Step(60);
+        Assert.Equal((red, blue), (m.score.PlayerScore, m.score.OpponentScore));
+    }
+
+    // A throw along the rings' plane goes through one ring's trigger and on into the next: one throw, one goal.
+    [Fact]
+    public void ABallAlreadyCountedDoesNotCountAgainInTheNextRing()
+    {
+        var m = Held();
+        var ring = m.world.Find("goalOpponent2")!.transform;
+        m.Launch(Ball.ballStates.goalMove, ring.position - new Vector3(6f, 0f, 0f), Vector3.UnitX);
+        m.ball.inGoalRing = true;
+        m.Step(60);
+        Assert.True(m.ball.transform.position.X > ring.position.X, "the ball never reached the ring");
+        Assert.Equal((0, 0), (m.score.PlayerScore, m.score.OpponentScore));
     }
 
     [Fact]

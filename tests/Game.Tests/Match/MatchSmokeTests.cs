@@ -1,6 +1,6 @@
 namespace Skyball.Game.Tests.Match;
 
-public class MatchSmokeTests
+public sealed class MatchSmokeTests
 {
     [Fact]
     public void MatchRunsTenSecondsWithoutErrors()

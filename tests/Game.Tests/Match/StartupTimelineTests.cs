@@ -1,10 +1,11 @@
 using System.Numerics;
-using Skyball.Game;
-using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.Match;
 
-public class StartupTimelineTests
+public sealed class StartupTimelineTests
 {
     [Theory]
     [InlineData(1)]

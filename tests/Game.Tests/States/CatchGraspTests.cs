@@ -1,9 +1,13 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Content;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class CatchGraspTests
+public sealed class CatchGraspTests
 {
     private static SceneObject GraspAfterChase(Scenario s, bool animationReportsBack)
     {

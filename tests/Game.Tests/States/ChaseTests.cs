@@ -1,9 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class ChaseTests
+public sealed class ChaseTests
 {
     [Theory]
     [InlineData(true, "redChaser0", "blueChaser0")]

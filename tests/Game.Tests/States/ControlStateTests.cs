@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class ControlStateTests
+public sealed class ControlStateTests
 {
     private static (StateScenario s, SceneObject red, ControlState c) Carrier(Vector3 at, float yaw = 0f)
     {
@@ -108,7 +109,7 @@ public class ControlStateTests
     [Fact]
     public void LosingTheBallHandsOverToPassiveControl()
     {
-        var (s, red, c) = Carrier(new Vector3(0f, 0f, -20f));
+        var (s, red, _) = Carrier(new Vector3(0f, 0f, -20f));
         s.world.Input.SetKey(Key.W, true);
         s.Step(5);
         s.Carry(s.Blue(0));

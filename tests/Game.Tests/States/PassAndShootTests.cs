@@ -1,9 +1,11 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class PassAndShootTests
+public sealed class PassAndShootTests
 {
     private static readonly Vector3 PasserAt = new(0f, 0f, -20f);
 
@@ -104,6 +106,37 @@ public class PassAndShootTests
         Assert.True(s.StepUntil(() => s.Current(red) != "PassState", 1f));
         Assert.Equal("AutoMoveState", s.Current(red));
         Assert.Equal("PassState", s.Agent(red).stateData.previousState);
+        s.match.AssertCleanLog();
+    }
+
+    [Fact]
+    public void JPassesThroughTheLitButtonAndTheCameraTurnsToTheReleasedBall()
+    {
+        var s = Throw(new Vector3(-2f, 0f, -10f), new Vector3(2f, 0f, -8f));
+        var red = s.Red(0);
+        var receiver = s.Red(1);
+        AimCamera(s, lookingAhead: true);
+        s.Step();
+        var pass = s.match.controls.pass;
+        Assert.True(s.match.input.IsLit(pass));
+        Assert.NotEqual(CameraSmoothFollow.CameraStates.slowBall, s.match.cam.cameraTargetType);
+
+        s.match.Press(pass);
+
+        Assert.Equal("PassState", s.Current(red));
+        Assert.Equal("GetPassState", s.Current(receiver));
+        Assert.False(s.match.input.IsLit(pass)); // one press per possession
+        s.Agent(receiver).enabled = false;
+        Assert.True(s.StepUntil(() => s.ball.ballCurrentState != Ball.ballStates.inHand, 1f));
+        Assert.Equal(Ball.ballStates.passMove, s.ball.ballCurrentState);
+        Assert.Same(receiver, s.ball.nextBallOwnerPlayer);
+        Assert.Equal(CameraSmoothFollow.CameraStates.slowBall, s.match.cam.cameraTargetType);
+
+        // The camera swings round to the ball in flight.
+        float Off() => Mathx.Angle(s.gm.cameraTransform.forward, s.ball.transform.position - s.gm.cameraTransform.position);
+        var off = Off();
+        s.Step(15);
+        Assert.True(Off() < off, $"the camera looks {Off():F1}° off the ball, was {off:F1}°");
         s.match.AssertCleanLog();
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class PassiveControlStateTests
+public sealed class PassiveControlStateTests
 {
     /// <summary>The user's lead chaser shadowing the opposing lead chaser, who carries the ball and is moved
     /// by the test alone.</summary>

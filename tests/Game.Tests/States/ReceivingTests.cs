@@ -1,9 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class ReceivingTests
+public sealed class ReceivingTests
 {
     /// <summary>A team-mate of <paramref name="receiver"/> throws it a pass from 12 units away.</summary>
     private static void PassTo(Scenario s, SceneObject receiver, SceneObject passer)

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Skyball.Game.Fsm;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class RestartTests
+public sealed class RestartTests
 {
     [Theory]
     [InlineData("playerTeam")]

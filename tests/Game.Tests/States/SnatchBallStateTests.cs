@@ -1,9 +1,10 @@
 using System.Numerics;
-using Skyball.Platform;
+using Skyball.Game.Match;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class SnatchBallStateTests
+public sealed class SnatchBallStateTests
 {
     [Theory]
     // The user's snatcher always takes the ball from a carrier that is running with it...

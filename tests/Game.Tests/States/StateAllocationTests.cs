@@ -1,9 +1,12 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
-public class StateAllocationTests
+[Collection(AllocationMeasurement.Name)]
+public sealed class StateAllocationTests
 {
     private static long BytesAllocatedBy(FSMState state, AIController agent, int frames)
     {

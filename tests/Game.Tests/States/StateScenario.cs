@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skyball.Game.Tests.Match;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Tests.States;
 

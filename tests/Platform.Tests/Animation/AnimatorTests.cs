@@ -21,7 +21,7 @@ public sealed class EventRecorder : Component
     public void Tick() => ticks++;
 }
 
-public class AnimatorTests
+public sealed class AnimatorTests
 {
     private const float Frame = 1f / 60f;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Core;
 
-public class JoystickTests
+public sealed class JoystickTests
 {
     private sealed class FixedSource(Vector2? value) : IJoystickSource
     {

@@ -1,6 +1,6 @@
 namespace Skyball.Platform.Tests.Core;
 
-public class LifecycleTests
+public sealed class LifecycleTests
 {
     private static Spy AddSpy(SceneObject o, List<string> calls, string id, Action<Spy>? onUpdate = null) =>
         o.AddComponent<Spy>(s =>

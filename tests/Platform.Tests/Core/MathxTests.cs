@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Core;
 
-public class MathxTests
+public sealed class MathxTests
 {
     [Theory]
     [InlineData(0f, 0f, 0f)]

@@ -1,6 +1,6 @@
 namespace Skyball.Platform.Tests.Core;
 
-public class RandomTests
+public sealed class RandomTests
 {
     [Theory]
     [InlineData(-2f, 3f)]

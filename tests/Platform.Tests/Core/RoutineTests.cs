@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Skyball.Platform.Tests.Core;
 
-public class RoutineTests
+public sealed class RoutineTests
 {
     private sealed class Runner : Component
     {

@@ -1,6 +1,6 @@
 namespace Skyball.Platform.Tests.Core;
 
-public class SceneTests
+public sealed class SceneTests
 {
     private static World TwoScenes()
     {

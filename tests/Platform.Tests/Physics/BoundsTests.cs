@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Physics;
 
-public class BoundsTests
+public sealed class BoundsTests
 {
     [Fact]
     public void MinMaxSizeAndEncapsulate()

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skyball.Platform.Tests.Physics;
 
 /// <summary>Exact overlap tests where bounding boxes overlap but the shapes may not.</summary>
-public class OverlapTests
+public sealed class OverlapTests
 {
     private static ColliderShape Sphere(float x, float y, float z, float r) => ColliderShape.Sphere(new Vector3(x, y, z), r);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Physics;
 
-public class RaycastTests
+public sealed class RaycastTests
 {
     private static World Row()
     {

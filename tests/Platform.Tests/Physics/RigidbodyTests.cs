@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Physics;
 
-public class RigidbodyTests
+public sealed class RigidbodyTests
 {
     private const float Fixed = 0.02f;
 

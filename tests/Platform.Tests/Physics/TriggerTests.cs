@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Physics;
 
-public class TriggerTests
+public sealed class TriggerTests
 {
     private const float Fixed = 0.02f;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Rendering;
 
-public class CameraTests
+public sealed class CameraTests
 {
     // Camera yaw, box centre, box size, expected to pass the view-volume test.
     [Theory]

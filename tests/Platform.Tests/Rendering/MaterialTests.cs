@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Rendering;
 
-public class MaterialTests
+public sealed class MaterialTests
 {
     [Fact]
     public void Texture_properties_default_and_main_texture_is_the_named_property()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Rendering;
 
-public class MeshTests
+public sealed class MeshTests
 {
     [Fact]
     public void Every_change_bumps_the_version()
@@ -134,7 +134,7 @@ public class MeshTests
     }
 }
 
-public class OpenShapeTests
+public sealed class OpenShapeTests
 {
     [Fact]
     public void Torus_faces_away_from_its_tube_and_an_inward_band_faces_the_axis()

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyball.Platform.Tests.Rendering;
 
-public class ParticleSystemTests
+public sealed class ParticleSystemTests
 {
     private static (World world, ParticleSystem ps) Make(float rate, float lifetime = 10f, int seed = 3)
     {
@@ -93,7 +93,7 @@ public class ParticleSystemTests
     [Fact]
     public void Particles_move_age_and_fade_deterministically()
     {
-        float[] Run()
+        static float[] Run()
         {
             var (world, ps) = Make(20f, lifetime: 2f, seed: 11);
             ps.simulationSpace = ParticleSimulationSpace.World;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skyball.Platform;
 
 namespace Skyball.Platform.Tests.UI;
 
-public class ControlTests
+public sealed class ControlTests
 {
     private static (World world, Canvas canvas) Setup()
     {
@@ -129,7 +128,7 @@ public class ControlTests
         var n = 0;
         var pass = UIBuilder.Button(canvas, "Pass", UILayout.At(UIAnchor.BottomRight, new(-40, -40), new(160, 80)), "Pass", () => n++);
         var kb = UIBuilder.Bind(pass, Key.J, PadButton.FaceDown);
-        Assert.Equal("J / Pad A", kb.keyName);
+        Assert.Equal("J / Pad A", kb.displayName);
 
         world.Input.SetKey(Key.J, true);
         world.Step(PointerDriver.Dt);

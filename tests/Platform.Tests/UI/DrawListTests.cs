@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skyball.Platform;
 
 namespace Skyball.Platform.Tests.UI;
 
-public class DrawListTests
+public sealed class DrawListTests
 {
     [Fact]
     public void Draw_list_runs_back_to_front_in_window_pixels_with_state_tints()

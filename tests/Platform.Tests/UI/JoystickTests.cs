@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skyball.Platform;
 
 namespace Skyball.Platform.Tests.UI;
 
-public class JoystickTests
+public sealed class JoystickTests
 {
     [Theory]
     [InlineData(1280, 720)]

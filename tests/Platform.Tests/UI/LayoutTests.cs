@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skyball.Platform;
 
 namespace Skyball.Platform.Tests.UI;
 
-public class LayoutTests
+public sealed class LayoutTests
 {
     private static void AssertRect(Rect expected, Rect actual)
     {

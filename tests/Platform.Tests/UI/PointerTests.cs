@@ -1,9 +1,8 @@
 using System.Numerics;
-using Skyball.Platform;
 
 namespace Skyball.Platform.Tests.UI;
 
-public class PointerTests
+public sealed class PointerTests
 {
     private static (World world, Canvas canvas) Setup()
     {

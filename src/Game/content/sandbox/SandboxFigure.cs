@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content.Sandbox;
 
 /// <summary>An articulated figure of boxes that dances on the spot, jumps on request, and walks where the
 /// "Movement" joystick points. Its clips call <see cref="Footstep"/> and <see cref="Landed"/> as events.</summary>

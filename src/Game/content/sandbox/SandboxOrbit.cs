@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content.Sandbox;
 
 /// <summary>Swings the camera back and forth around a target, always looking at it.</summary>
 public sealed class SandboxOrbit : Component

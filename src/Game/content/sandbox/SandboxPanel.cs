@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content.Sandbox;
 
 /// <summary>The sandbox's UI: a title, a live counter, a button, a toggle, a drop-down and the on-screen
 /// joystick, plus an immediate-mode hint line.</summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 
-namespace Skyball.Game;
+namespace Skyball.Game.Content.Sandbox;
 
 /// <summary>A banner on a pole whose cloth is rebuilt every frame, waving in the wind.</summary>
 public sealed class SandboxRibbon : Component

@@ -1,4 +1,4 @@
 namespace Skyball.Platform;
 
 /// <summary>What a camera clears before drawing.</summary>
-public enum CameraClearFlags { SolidColor, Depth, Nothing }
+public enum CameraClearMode { SolidColor, Depth, Nothing }
