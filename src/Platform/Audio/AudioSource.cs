@@ -26,6 +26,9 @@ public sealed class AudioSource : Component
     public bool mute { get; set; }
     public bool playOnAwake { get; set; } = true;
 
+    /// <summary>The mix this source plays in; its volume scales the source's.</summary>
+    public AudioGroup group { get; set; } = AudioGroup.Effects;
+
     public bool isPlaying { get; private set; }
     public bool isPaused { get; private set; }
 
@@ -34,8 +37,8 @@ public sealed class AudioSource : Component
 
     public int playCount { get; private set; }
 
-    /// <summary>Volume after mute and the world's master volume.</summary>
-    public float effectiveVolume => mute ? 0f : _volume * World.Audio.volume;
+    /// <summary>Volume after mute, the world's master volume and the volume of the source's group.</summary>
+    public float effectiveVolume => mute ? 0f : _volume * World.Audio.VolumeOf(group);
 
     /// <summary>Plays the clip from the beginning (nothing without a clip).</summary>
     public void Play()

@@ -20,6 +20,9 @@ public struct UIDrawItem
     /// <summary>Corner radius in window pixels.</summary>
     public float cornerRadius;
 
+    /// <summary>Degrees clockwise about the rectangle's centre (images only).</summary>
+    public float rotation;
+
     public string? text;
 
     /// <summary>Font size in window pixels (the text's size times the canvas scale).</summary>
