@@ -155,8 +155,33 @@ public static class ScreenKit
             s.loop = true;
             s.volume = 1f;
             s.playOnAwake = true;
+            s.group = AudioGroup.Music;
         });
         o.AddComponent<musicController>();
+    }
+
+    /// <summary>A sound heard once as the scene opens (a whistle at the break and at the end).</summary>
+    public static void PlayOnce(World world, string name, AudioClip clip, float volume = 1f)
+    {
+        world.CreateObject(name).AddComponent<AudioSource>(s =>
+        {
+            s.clip = clip;
+            s.volume = volume;
+        });
+    }
+
+    /// <summary>The interface's hover and click sounds, made once for the whole game.</summary>
+    public static void EnsureUiSounds(World world)
+    {
+        if (world.Find(UiSounds.ObjectName) != null) return;
+        var o = world.CreateObject(UiSounds.ObjectName);
+        var source = o.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        o.AddComponent<UiSounds>(u =>
+        {
+            u.source = source;
+            u.hover = GameSounds.uiHover;
+            u.click = GameSounds.uiClick;
+        });
     }
 
     /// <summary>The selection holder, made once; a later visit of the holding scene keeps the first.</summary>

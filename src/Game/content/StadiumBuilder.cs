@@ -65,7 +65,6 @@ public static class StadiumBuilder
             Matrix4x4.Identity, Color.white));
         bowl.Add((MeshBuilder.EllipseBand(rx + rimR, rz + rimR, StandsTop + 6f, rx + rimR - 8f, rz + rimR - 8f, StandsTop + 7f,
             Color.FromHex(0x1C2027), Segments), Matrix4x4.Identity, Color.white));
-        AddPosts(bowl);
         AddStatic(root, "stands", MeshBuilder.Combine(bowl, "stands"), m.stadium);
 
         AddStatic(root, "crowd", Crowd(rx, rz), m.crowd);
@@ -98,20 +97,6 @@ public static class StadiumBuilder
             r.sharedMaterial = material;
             r.isStatic = true;
         });
-    }
-
-    // The rings stand on slim posts from the pitch; the posts are part of the static bowl.
-    private static void AddPosts(List<(Mesh, Matrix4x4, Color)> parts)
-    {
-        var post = MeshBuilder.Cylinder(0.25f, 1f, Color.FromHex(0xB8BCC6), 10);
-        for (var side = -1; side <= 1; side += 2)
-            foreach (var o in RingOffsets)
-            {
-                var bottom = FloorY;
-                var top = o.Y - RingRadius - RingTube;
-                var h = top - bottom;
-                parts.Add((post, Matrix4x4.CreateScale(1f, h, 1f) * At(o.X, bottom + h * 0.5f, side * RingZ), Color.white));
-            }
     }
 
     // Spectators painted on a band along each tier (one texture for the whole crowd keeps it to a single

@@ -15,9 +15,11 @@ internal sealed class AutoplayMatch
     public readonly World world;
     public int redGoals, blueGoals;
 
-    public AutoplayMatch(int seed)
+    /// <param name="prepare">Runs on the fresh world before the game is installed (a stand-in renderer, say).</param>
+    public AutoplayMatch(int seed, Action<World>? prepare = null)
     {
         world = new World(seed);
+        prepare?.Invoke(world);
         GameSetup.Install(world, new GameOptions { headless = true, autoplay = true });
         HalfTimeStandIn.RegisterIfMissing(world);
         world.Scenes.LoadImmediately(MainGameScene.Name);

@@ -146,7 +146,7 @@ public sealed class AutoplayMatchTests
     }
 
     /// <summary>Where everything is and what everyone does, exactly.</summary>
-    private static string Trace(World w)
+    internal static string Trace(World w)
     {
         var gm = w.FindObjectOfType<GameManager>()!;
         var ball = gm.ballScript;
