@@ -9,7 +9,8 @@ namespace Skyball.Game.Content;
 
 /// <summary>What helps a player read and hear the match, on top of the match itself: the "You" marker, the edge
 /// markers for the ball and the lit ring, see-through rings and players in the camera's way, the goal banner, the
-/// half's time bar, the sounds and the match's statistics. None of it changes play.</summary>
+/// half's time bar, the sounds and the match's statistics. None of it changes play, and only the statistics are
+/// built where nothing is drawn or heard.</summary>
 public static class MatchCuesBuilder
 {
     public sealed class Parts
@@ -28,6 +29,9 @@ public static class MatchCuesBuilder
         var gm = p.gameManager;
         var clock = TimerScript.Ensure(world);
         MatchStatistics.Ensure(clock).Watch(gm.ballScript, p.score);
+        // What only shows or sounds is not even built where nobody would see or hear it (a headless run).
+        if (world.Audio.backendAttached) Sounds(world, gm, p.score, p.goals);
+        if (!world.Rendering.isDrawn) return;
 
         // Under the match's own HUD, so a marker never covers a button or the stick.
         var canvas = UIBuilder.Canvas(world, "markerCanvas", -1);
@@ -43,7 +47,6 @@ public static class MatchCuesBuilder
             b.captionFontSize = ClockCaptionFontSize;
             b.clockFontSize = ClockFontSize;
         });
-        Sounds(world, gm, p.score, p.goals);
     }
 
     private static void YouMarker(Canvas canvas, GameManager gm, MatchHudBuilder.Hud hud)

@@ -54,6 +54,15 @@ public sealed class MatchSounds : Component
         var k = 0;
         foreach (var p in gm.playerTeamList) _agents[k++] = p.GetComponent<AIController>()!;
         foreach (var p in gm.opponentTeamList) _agents[k++] = p.GetComponent<AIController>()!;
+        if (heard) MakeClips();
+    }
+
+    // The clips are synthesized on first use; a goal's cheer made at the goal would stall that frame, so they are
+    // all made now, while the match opens out of black.
+    private void MakeClips()
+    {
+        foreach (var c in (ReadOnlySpan<AudioClip?>)[pass, shot, catchBall, snatchHit, snatchMiss, ringLit, goalCheer, whistle])
+            _ = c?.data.Length;
     }
 
     protected override void OnDestroy()

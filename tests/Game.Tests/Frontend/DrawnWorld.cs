@@ -1,4 +1,5 @@
 using Skyball.Platform;
+using Skyball.Game.Content;
 
 namespace Skyball.Game.Tests.Frontend;
 
@@ -15,5 +16,7 @@ internal sealed class DrawnWorld : IFrameRenderer
     {
         world.Renderer = new DrawnWorld();
         world.Audio.backendAttached = true;
+        // A window plugs in before the game is installed; a world attached later gets what the install made then.
+        ScreenKit.EnsureUiSounds(world);
     }
 }

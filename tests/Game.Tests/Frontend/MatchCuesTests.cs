@@ -49,16 +49,14 @@ public sealed class MatchCuesTests
     }
 
     [Fact]
-    public void NothingOfItRunsWhereNothingIsDrawn()
+    public void NothingOfItIsBuiltWhereNothingIsDrawnOrHeardButTheStatistics()
     {
         var m = new MatchWorld(3);
+        foreach (var absent in new[] { "markerCanvas", "goalBannerCanvas", "sightLineFader", "matchSounds", UiSounds.ObjectName })
+            Assert.Null(m.world.FindIncludingInactive(absent));
+        Assert.NotNull(MatchStatistics.Find(m.world));
         m.StepUntil(4f);
-        m.score.setPlayerScore();
-        m.Step();
         Assert.Equal("", Named(m.world, "youLineText").GetComponent<Text>()!.text);
-        foreach (var hidden in new[] { "youMarker", "ballMarker", "ringMarker", "goalBanner" })
-            Assert.False(Named(m.world, hidden).activeSelf, hidden);
-        Assert.Equal(MatchTuning.ClockFontSize, m.score.timerText!.fontSize);
     }
 
     public static TheoryData<float, float, bool, float, float, float, float> EdgeCases() => new()

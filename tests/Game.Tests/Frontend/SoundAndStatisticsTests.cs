@@ -47,16 +47,14 @@ public sealed class SoundAndStatisticsTests
     }
 
     [Fact]
-    public void WithoutASoundDeviceNothingIsQueued()
+    public void WithoutASoundDeviceNothingSounds()
     {
         var m = new MatchWorld(3);
-        m.Step();
-        m.HoldPlayers();
         m.StepUntil(2.4f);
-        m.ball.Take(m.Agent(m.gm.playerTeamList[0]), PossessionCause.PickUp);
         m.score.setPlayerScore();
-        Assert.Equal(0, Effects(m.world).pendingOneShots);
-        Assert.False(GameSounds.goalCheer.isMade, "nobody heard it, so it was never made");
+        m.StepSeconds(1f);
+        Assert.Null(m.world.FindObjectOfType<MatchSounds>());
+        Assert.Empty(m.world.FindObjectsOfType<AudioSource>());
     }
 
     [Fact]
