@@ -7,6 +7,7 @@ namespace Skyball.Game.Effects;
 /// its subjects fades to see-through, and back once the line is clear. It changes nothing but what is drawn — each
 /// faded renderer shows a see-through copy of its own material, so faded ones still merge into shared draws —
 /// and does nothing where nothing is drawn.</summary>
+[ExecutionOrder(ExecutionBand.Presentation)]
 public sealed class SightLineFader : Component
 {
     public Camera? cameraMain;
@@ -102,7 +103,7 @@ public sealed class SightLineFader : Component
         {
             var s = _now[i];
             if (s is null) continue;
-            var to = s.position + new Vector3(0f, subjects[i].lift, 0f);
+            var to = World.Rendering.DrawnPosition(s) + new Vector3(0f, subjects[i].lift, 0f);
             var d = to - eye;
             var length = d.Length();
             if (length < 1e-3f) continue;

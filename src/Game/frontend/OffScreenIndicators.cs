@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 using Skyball.Game.Match;
 
 namespace Skyball.Game.Frontend;
@@ -7,6 +8,7 @@ namespace Skyball.Game.Frontend;
 /// <summary>Points at the ball (or its carrier, who holds it) and at the lit ring while they are out of the view:
 /// an icon at the screen's edge — a disc for the ball, a hollow circle in the side's colour for a ring — with an
 /// arrow turned toward it. The edge keeps clear of the scoreboard, the stick and the buttons. Only drawn worlds run it.</summary>
+[ExecutionOrder(GameBands.Overlay)]
 public sealed class OffScreenIndicators : Component
 {
     public Camera? cameraMain;
@@ -45,7 +47,7 @@ public sealed class OffScreenIndicators : Component
             var holder = ball.ballOwnerPlayer;
             ballIndicator.arrow.color = holder is null ? ballColor
                 : holder.CompareTag("playerTeam") ? FrontEndPalette.Red : FrontEndPalette.Blue;
-            Point(ballIndicator, ball.transform.position);
+            Point(ballIndicator, World.Rendering.DrawnPosition(ball.transform));
         }
         if (ringIndicator != null)
         {

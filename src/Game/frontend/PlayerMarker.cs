@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 using Skyball.Game.Match;
 
 namespace Skyball.Game.Frontend;
@@ -7,6 +8,7 @@ namespace Skyball.Game.Frontend;
 /// <summary>Shows the user which flyer is theirs: a chevron with a "YOU" tag over the user's active player, the
 /// same size at any distance, and a short flash with a line under the scoreboard ("You: Chaser 2") whenever control
 /// passes to another player. Only drawn worlds run it.</summary>
+[ExecutionOrder(GameBands.Overlay)]
 public sealed class PlayerMarker : Component
 {
     public GameManager? gameManager;
@@ -70,7 +72,8 @@ public sealed class PlayerMarker : Component
             Show(marker, false);
             return;
         }
-        var s = cam.WorldToScreenPoint(active.position + new Vector3(0f, headHeight, 0f));
+        // Where the player is drawn this frame, so the marker never trails the figure it hangs over.
+        var s = cam.WorldToScreenPoint(World.Rendering.DrawnPosition(active) + new Vector3(0f, headHeight, 0f));
         var size = canvas.referenceSize;
         var p = new Vector2(s.X, cam.pixelHeight - s.Y) / canvas.scaleFactor;
         var inView = s.Z > cam.nearClipPlane && p.X >= 0f && p.X <= size.X && p.Y >= 0f && p.Y <= size.Y;

@@ -15,14 +15,16 @@ internal sealed class AutoplayMatch
     public readonly World world;
     public int redGoals, blueGoals;
 
+    /// <param name="fromFirstScene">Start where the game starts and let the bot press through the front end
+    /// into the match, as a headless autoplayed run of the app does (its seeds replay here).</param>
     /// <param name="prepare">Runs on the fresh world before the game is installed (a stand-in renderer, say).</param>
-    public AutoplayMatch(int seed, Action<World>? prepare = null)
+    public AutoplayMatch(int seed, bool fromFirstScene = false, Action<World>? prepare = null)
     {
         world = new World(seed);
         prepare?.Invoke(world);
         GameSetup.Install(world, new GameOptions { headless = true, autoplay = true });
         HalfTimeStandIn.RegisterIfMissing(world);
-        world.Scenes.LoadImmediately(MainGameScene.Name);
+        world.Scenes.LoadImmediately(fromFirstScene ? GameSetup.SceneOrder[0] : MainGameScene.Name);
     }
 
     /// <summary>The match manager while the match scene is up, else null.</summary>

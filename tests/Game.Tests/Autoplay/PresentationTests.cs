@@ -11,7 +11,7 @@ public sealed class PresentationTests
     public void ADrawnAndHeardMatchPlaysFrameForFrameLikeAHeadlessOne()
     {
         var plain = new AutoplayMatch(2);
-        var drawn = new AutoplayMatch(2, DrawnWorld.Attach);
+        var drawn = new AutoplayMatch(2, prepare: DrawnWorld.Attach);
         while (plain.world.Time.time < 80f)
         {
             plain.world.Step(AutoplayMatch.Dt);

@@ -12,6 +12,8 @@ internal sealed class DrawnWorld : IFrameRenderer
 
     public void Render(World world) => frames++;
 
+    public void Present() { }
+
     public static void Attach(World world)
     {
         world.Renderer = new DrawnWorld();
