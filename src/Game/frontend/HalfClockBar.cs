@@ -39,7 +39,7 @@ public sealed class HalfClockBar : Component
         if (!World.Rendering.isDrawn) return;
         if (timerText != null)
         {
-            var size = ReferenceEquals(timerText.text, caption) || timerText.text == caption ? captionFontSize : clockFontSize;
+            var size = timerText.text == caption ? captionFontSize : clockFontSize;
             if (timerText.fontSize != size) timerText.fontSize = size;
         }
         var clock = _clock;

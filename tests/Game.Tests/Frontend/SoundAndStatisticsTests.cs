@@ -40,6 +40,23 @@ public sealed class SoundAndStatisticsTests
         Assert.Equal([GameSounds.catchBall.name, GameSounds.pass.name, GameSounds.catchBall.name, GameSounds.snatchHit.name,
             GameSounds.shot.name, GameSounds.goalCheer.name], Drain(fx));
 
+        // A swoop that ends empty-handed misses; one that took the ball was heard as a hit already.
+        var swooper = m.Agent(blue0);
+        m.Step();
+        swooper.curState = "SnatchBallState";
+        m.Step();
+        swooper.curState = "AutoMoveState";
+        m.Step();
+        swooper.curState = "SnatchBallState";
+        m.Step();
+        m.ball.Take(swooper, PossessionCause.Snatch);
+        swooper.curState = "TakeOffState";
+        m.Step();
+        // A ring lighting up chimes once, however long it stays lit.
+        m.goals.opponentRingEffects[1].sceneObject.SetActive(true);
+        m.Step(3);
+        Assert.Equal([GameSounds.snatchMiss.name, GameSounds.snatchHit.name, GameSounds.ringLit.name], Drain(fx));
+
         // The crowd murmurs on a loop underneath, in the effects' mix; the music keeps its own.
         var crowd = m.world.FindObjectsOfType<AudioSource>().Single(s => s.clip == GameSounds.crowd);
         Assert.True(crowd.isPlaying && crowd.loop);
