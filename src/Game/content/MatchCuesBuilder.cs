@@ -60,7 +60,8 @@ public static class MatchCuesBuilder
         var tag = UIBuilder.Panel(marker, "tag", UILayout.At(UIAnchor.Top, Vector2.Zero, new Vector2(50f, 24f)), new Color(0.04f, 0.06f, 0.12f, 0.8f));
         tag.cornerRadius = 8f;
         tag.raycastTarget = false;
-        UIBuilder.Text(tag, "tagText", UILayout.Fill, "YOU", 16, TextAnchor.MiddleCenter, FrontEndPalette.TextLight).bold = true;
+        // Regular weight shares the plates' texture: the marker costs one texture switch, its chevron's.
+        UIBuilder.Text(tag, "tagText", UILayout.Fill, "YOU", 16, TextAnchor.MiddleCenter, FrontEndPalette.TextLight);
         canvas.sceneObject.AddComponent<PlayerMarker>(m =>
         {
             m.gameManager = gm;

@@ -56,7 +56,8 @@ public static class MatchHudBuilder
             new Vector2(YouBadgeWidth, MatchHudLayout.ScoreHeight - 16f)), FrontEndPalette.Gold);
         you.cornerRadius = 10f;
         you.raycastTarget = false;
-        UIBuilder.Text(you, "youText", UILayout.Fill, "YOU", 20, TextAnchor.MiddleCenter, FrontEndPalette.TextDark).bold = true;
+        // Regular weight: it shares the panels' texture, so the board stays one run of draws.
+        UIBuilder.Text(you, "youText", UILayout.Fill, "YOU", 21, TextAnchor.MiddleCenter, FrontEndPalette.TextDark);
 
         // Under the board's name tags: whom the user steers, shown for a moment after each change.
         var youLine = UIBuilder.Panel(canvas, "youLine", UILayout.At(UIAnchor.Top, new Vector2(0f, MatchHudLayout.TagTop + MatchHudLayout.TagHeight + 8f),
@@ -64,7 +65,6 @@ public static class MatchHudBuilder
         youLine.cornerRadius = 12f;
         youLine.raycastTarget = false;
         var youLineText = UIBuilder.Text(youLine, "youLineText", UILayout.Fill, "", 22, TextAnchor.MiddleCenter, FrontEndPalette.Gold);
-        youLineText.bold = true;
 
         // One button per action of the table, each with its binding on a chip at the bottom; hover brightens,
         // press darkens, and a button that would do nothing now is shown dark.
