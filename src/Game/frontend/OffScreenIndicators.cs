@@ -63,17 +63,22 @@ public sealed class OffScreenIndicators : Component
         }
     }
 
-    /// <summary>The ring whose highlight is on, and whether it is one of the user's own.</summary>
+    /// <summary>The ring whose highlight is on, and whether it is one of the user's own. A highlight can stay on
+    /// after play has moved away (a restart far from it): a ring the carrier's own side defends is no target, so
+    /// nothing points at it then.</summary>
     private Transform? LitRing(out bool own)
     {
         own = false;
         var gm = goalManager;
+        var side = ball?.ballOwnerType ?? Ball.BallOwnerType.nullOwner;
         if (gm is null) return null;
-        for (var i = 0; i < gm.opponentRingEffects.Length; i++)
-            if (gm.opponentRingEffects[i].sceneObject.activeSelf) return gm.opponentRingEffects[i];
+        if (side != Ball.BallOwnerType.opponentTeam)
+            for (var i = 0; i < gm.opponentRingEffects.Length; i++)
+                if (gm.opponentRingEffects[i].sceneObject.activeSelf) return gm.opponentRingEffects[i];
         own = true;
-        for (var i = 0; i < gm.playerRingEffects.Length; i++)
-            if (gm.playerRingEffects[i].sceneObject.activeSelf) return gm.playerRingEffects[i];
+        if (side != Ball.BallOwnerType.playerTeam)
+            for (var i = 0; i < gm.playerRingEffects.Length; i++)
+                if (gm.playerRingEffects[i].sceneObject.activeSelf) return gm.playerRingEffects[i];
         return null;
     }
 

@@ -124,6 +124,30 @@ public sealed class MatchCuesTests
     }
 
     [Fact]
+    public void TheLitRingsMarkerPointsOnlyAtARingTheCarriersSideAttacks()
+    {
+        var m = Drawn();
+        m.Step();
+        m.HoldPlayers();
+        m.StepUntil(3f);
+        var marker = Named(m.world, "ringMarker");
+        var cam = m.gm.cameraMain.transform;
+        m.cam.enabled = false;
+        cam.position = new Vector3(0f, 5f, 0f);
+        cam.LookAt(new Vector3(0f, 5f, -50f), Vector3.UnitY); // the blue rings are behind the camera
+        m.goals.opponentRingEffects[2].sceneObject.SetActive(true);
+
+        m.GiveBall(m.gm.playerTeamList[0]);                   // red attacks the blue rings
+        m.Step();
+        Assert.True(marker.activeSelf);
+        Assert.Equal(FrontEndPalette.Blue, marker.transform.Find("icon")!.GetComponent<Image>()!.color);
+
+        m.GiveBall(m.gm.opponentTeamList[0]);                 // blue carries: its own lit ring is no target
+        m.Step();
+        Assert.False(marker.activeSelf);
+    }
+
+    [Fact]
     public void ARingOrAPlayerInTheCameraslineFadesAndComesBackWhenItClears()
     {
         var m = Drawn();
