@@ -58,7 +58,7 @@ public sealed class OffScreenIndicators : Component
                 var c = own ? FrontEndPalette.Red : FrontEndPalette.Blue;
                 ringIndicator.icon.color = c;
                 ringIndicator.arrow.color = c;
-                Point(ringIndicator, lit.position);
+                Point(ringIndicator, lit.position, ballIndicator);
             }
         }
     }
@@ -82,7 +82,7 @@ public sealed class OffScreenIndicators : Component
         return null;
     }
 
-    private void Point(EdgeIndicator ind, Vector3 target)
+    private void Point(EdgeIndicator ind, Vector3 target, EdgeIndicator? clearOf = null)
     {
         var cam = cameraMain!;
         var canvas = ind.root.canvas;
@@ -107,6 +107,13 @@ public sealed class OffScreenIndicators : Component
         var arrowHalf = ind.arrow.rectTransform.sizeDelta.X * 0.5f;
         var reach = iconHalf + arrowHalf - 2f;
         var at = EdgePoint(size, p, behind, MathF.Max(edgeMargin, reach + arrowHalf + 4f), out var dir);
+        // Two markers toward nearly the same edge point would overlap: this one steps inward, along its own line.
+        if (clearOf is { shown: true })
+        {
+            var other = clearOf.root.anchoredPosition;
+            var room = iconHalf + clearOf.icon.rectTransform.sizeDelta.X * 0.5f + arrowHalf * 2f;
+            for (var k = 0; k < 8 && Vector2.Distance(at, other) < room; k++) at -= dir * (room * 0.25f);
+        }
         ind.shown = true;
         if (!ind.root.sceneObject.activeSelf) ind.root.sceneObject.SetActive(true);
         ind.root.anchoredPosition = at;

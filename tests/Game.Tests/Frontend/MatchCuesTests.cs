@@ -138,9 +138,14 @@ public sealed class MatchCuesTests
         m.goals.opponentRingEffects[2].sceneObject.SetActive(true);
 
         m.GiveBall(m.gm.playerTeamList[0]);                   // red attacks the blue rings
+        m.gm.playerTeamList[0].transform.position = new Vector3(5.5f, 1.2f, 48f); // behind the camera too, on the same line
         m.Step();
         Assert.True(marker.activeSelf);
         Assert.Equal(FrontEndPalette.Blue, marker.transform.Find("icon")!.GetComponent<Image>()!.color);
+        var ballMarker = Named(m.world, "ballMarker");
+        Assert.True(ballMarker.activeSelf);
+        var apart = Vector2.Distance(ballMarker.GetComponent<RectTransform>()!.anchoredPosition, marker.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.True(apart >= 38f, $"the two markers overlap ({apart:F1} apart)");
 
         m.GiveBall(m.gm.opponentTeamList[0]);                 // blue carries: its own lit ring is no target
         m.Step();
