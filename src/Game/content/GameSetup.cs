@@ -35,6 +35,8 @@ public static class GameSetup
         if (!options.headless && world.Services.Get<DiagnosticsSettings>() is null) world.Services.Set(DiagnosticsSettings.FromEnvironment());
         DiagnosticsBuilder.Build(world);
         ScreenKit.EnsureUiSounds(world);
+        UserSettings.Of(world);
+        SettingsApplier.Install(world).sceneObject.AddComponent<FullscreenShortcut>();
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);
         InstallFrontEnd(world, options);
         if (options.autoplay) AutoplayBot.Attach(world);

@@ -67,7 +67,7 @@ public static class StadiumBuilder
             Color.FromHex(0x1C2027), Segments), Matrix4x4.Identity, Color.white));
         AddStatic(root, "stands", MeshBuilder.Combine(bowl, "stands"), m.stadium);
 
-        AddStatic(root, "crowd", Crowd(rx, rz), m.crowd);
+        AddStatic(root, "crowd", Crowd(rx, rz), m.crowd, animated: true);
 
         // Banners: a scrolling-ready strip along the boards and another under the roof rim.
         AddStatic(root, "banners", MeshBuilder.Combine(
@@ -76,7 +76,7 @@ public static class StadiumBuilder
                 rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 0.4f, Color.white, Segments, true, 28f), Matrix4x4.Identity, Color.white),
             (MeshBuilder.EllipseBand(rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 1f,
                 rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 4.5f, Color.white, Segments, true, 20f), Matrix4x4.Identity, Color.white),
-        ], "banners"), m.banner);
+        ], "banners"), m.banner, animated: true);
 
         AddFloodlights(root, m, rx + rimR - 4f, rz + rimR - 4f);
         AddBoundary(root, rx, rz);
@@ -88,14 +88,16 @@ public static class StadiumBuilder
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
-    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material)
+    // A surface whose material's texture placement moves every few frames (the crowd, the banners) is not
+    // merged with the static geometry: the merge would have to be redone each time the placement changed.
+    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material, bool animated = false)
     {
         var o = parent.CreateChild(name);
         o.AddComponent<MeshFilter>(f => f.mesh = mesh);
         o.AddComponent<MeshRenderer>(r =>
         {
             r.sharedMaterial = material;
-            r.isStatic = true;
+            r.isStatic = !animated;
         });
     }
 

@@ -15,25 +15,24 @@ public sealed class AudioSystem
     }
 
     private float _volume = 1f;
-    private float _musicVolume = 1f;
-    private float _effectsVolume = 1f;
 
-    /// <summary>Volume of the <see cref="AudioGroup.Music"/> group in [0, 1].</summary>
+    /// <summary>Volume of the music sources (<see cref="AudioSource.isMusic"/>), in [0, 1], on top of the master volume.</summary>
     public float musicVolume
     {
         get => _musicVolume;
         set => _musicVolume = Mathx.Clamp01(value);
     }
 
-    /// <summary>Volume of the <see cref="AudioGroup.Effects"/> group in [0, 1].</summary>
+    private float _musicVolume = 1f;
+
+    /// <summary>Volume of every other source (sound effects), in [0, 1], on top of the master volume.</summary>
     public float effectsVolume
     {
         get => _effectsVolume;
         set => _effectsVolume = Mathx.Clamp01(value);
     }
 
-    /// <summary>What a source of <paramref name="group"/> is played at before its own volume: master × group.</summary>
-    public float VolumeOf(AudioGroup group) => _volume * (group == AudioGroup.Music ? _musicVolume : _effectsVolume);
+    private float _effectsVolume = 1f;
 
     /// <summary>Set by a backend that drains one-shots; without one they are dropped each frame.</summary>
     public bool backendAttached { get; set; }

@@ -23,6 +23,9 @@ public struct UIDrawItem
     /// <summary>Degrees clockwise about the rectangle's centre (images only).</summary>
     public float rotation;
 
+    /// <summary>Thickness of an outline, window pixels.</summary>
+    public float lineWidth;
+
     public string? text;
 
     /// <summary>Font size in window pixels (the text's size times the canvas scale).</summary>

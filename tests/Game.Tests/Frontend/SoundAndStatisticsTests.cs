@@ -60,7 +60,7 @@ public sealed class SoundAndStatisticsTests
         // The crowd murmurs on a loop underneath, in the effects' mix; the music keeps its own.
         var crowd = m.world.FindObjectsOfType<AudioSource>().Single(s => s.clip == GameSounds.crowd);
         Assert.True(crowd.isPlaying && crowd.loop);
-        Assert.Equal(AudioGroup.Effects, crowd.group);
+        Assert.False(crowd.isMusic);
     }
 
     [Fact]

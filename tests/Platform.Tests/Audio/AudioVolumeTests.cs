@@ -1,24 +1,24 @@
 namespace Skyball.Platform.Tests.Audio;
 
-public sealed class AudioGroupTests
+public sealed class AudioVolumeTests
 {
     [Theory]
-    // master, music, effects, source, group, heard
-    [InlineData(1f, 1f, 1f, 1f, AudioGroup.Effects, 1f)]
-    [InlineData(1f, 0f, 1f, 0.8f, AudioGroup.Effects, 0.8f)]   // music off leaves the effects alone
-    [InlineData(1f, 0f, 1f, 0.8f, AudioGroup.Music, 0f)]
-    [InlineData(0.5f, 0.5f, 1f, 1f, AudioGroup.Music, 0.25f)]  // master × group × source
-    [InlineData(0.5f, 1f, 0.4f, 0.5f, AudioGroup.Effects, 0.1f)]
-    [InlineData(1f, 2f, -1f, 1f, AudioGroup.Music, 1f)]         // group volumes clamp to [0, 1]
-    [InlineData(1f, 2f, -1f, 1f, AudioGroup.Effects, 0f)]
+    // master, music, effects, source, is music, heard
+    [InlineData(1f, 1f, 1f, 1f, false, 1f)]
+    [InlineData(1f, 0f, 1f, 0.8f, false, 0.8f)]   // music off leaves the effects alone
+    [InlineData(1f, 0f, 1f, 0.8f, true, 0f)]
+    [InlineData(0.5f, 0.5f, 1f, 1f, true, 0.25f)]  // master × group × source
+    [InlineData(0.5f, 1f, 0.4f, 0.5f, false, 0.1f)]
+    [InlineData(1f, 2f, -1f, 1f, true, 1f)]         // group volumes clamp to [0, 1]
+    [InlineData(1f, 2f, -1f, 1f, false, 0f)]
     public void A_source_is_heard_at_master_times_group_times_its_own_volume(float master, float music, float effects, float own,
-        AudioGroup group, float heard)
+        bool isMusic, float heard)
     {
         var world = new World();
         var src = world.CreateObject("s").AddComponent<AudioSource>(s =>
         {
             s.volume = own;
-            s.group = group;
+            s.isMusic = isMusic;
         });
         world.Audio.volume = master;
         world.Audio.musicVolume = music;
@@ -34,7 +34,7 @@ public sealed class AudioGroupTests
         var world = new World();
         Assert.Equal(1f, world.Audio.musicVolume);
         Assert.Equal(1f, world.Audio.effectsVolume);
-        Assert.Equal(AudioGroup.Effects, world.CreateObject("s").AddComponent<AudioSource>().group);
+        Assert.False(world.CreateObject("s").AddComponent<AudioSource>().isMusic);
     }
 
     [Fact]
