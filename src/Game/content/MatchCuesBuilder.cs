@@ -107,6 +107,7 @@ public static class MatchCuesBuilder
         f.subjects.Add((() => follow.cameraTargetType is CameraSmoothFollow.CameraStates.singlePlayer or CameraSmoothFollow.CameraStates.doublePlayer
             ? follow.player : null, 1f));
         f.subjects.Add((() => follow.cameraTargetType == CameraSmoothFollow.CameraStates.doublePlayer ? follow.opponent : null, 1f));
+        f.keepSolid.Add(() => gm.activePlayer);
         foreach (var r in rings.playerRings.Concat(rings.opponentRings)) f.occluders.Add(r.sceneObject);
         f.occluders.AddRange(players);
     }

@@ -16,6 +16,10 @@ public sealed class SightLineFader : Component
     /// origin the sight line aims at.</summary>
     public readonly List<(Func<Transform?> subject, float lift)> subjects = new();
 
+    /// <summary>What never fades even where it stands in a sight line (the player the user steers: they must see
+    /// themselves), asked every frame.</summary>
+    public readonly List<Func<Transform?>> keepSolid = new();
+
     /// <summary>The objects that may fade, each with all the opaque renderers below it as one piece.</summary>
     public readonly List<SceneObject> occluders = new();
 
@@ -99,6 +103,8 @@ public sealed class SightLineFader : Component
         // What the camera frames never fades, nor does whoever holds it (the ball in a carrier's hand).
         for (var i = 0; i < _now.Length; i++)
             if (_now[i] is { } s && s.IsChildOf(root)) return false;
+        for (var i = 0; i < keepSolid.Count; i++)
+            if (keepSolid[i]() is { } k && k.IsChildOf(root)) return false;
         for (var i = 0; i < _now.Length; i++)
         {
             var s = _now[i];

@@ -179,6 +179,14 @@ public sealed class MatchCuesTests
         Assert.Equal(fader.fadedAlpha, fader.AlphaOf(ring), 3);
         Assert.Equal(fader.fadedAlpha, fader.AlphaOf(blocker), 3);
         Assert.Equal(1f, fader.AlphaOf(carrier), 3); // the carrier is what the camera frames
+
+        // The player the user steers never fades, even in the line.
+        var you = m.gm.playerTeamList[1];
+        you.transform.position = ringAt + new Vector3(0f, -1f, 15f);
+        m.gm.NameActivePlayer(you.transform);
+        m.StepSeconds(0.5f);
+        Assert.Equal(1f, fader.AlphaOf(you), 3);
+        Assert.Equal(fader.fadedAlpha, fader.AlphaOf(blocker), 3);
         Assert.Equal(BlendMode.Transparent, rim.sharedMaterial!.blend);
         Assert.Equal(own!.color.a * fader.fadedAlpha, rim.sharedMaterial.color.a, 3);
         Assert.Equal(BlendMode.Opaque, own.blend);
