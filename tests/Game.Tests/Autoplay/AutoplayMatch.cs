@@ -15,9 +15,10 @@ internal sealed class AutoplayMatch
     public readonly World world;
     public int redGoals, blueGoals;
 
-    public AutoplayMatch(int seed)
+    /// <summary>A match; with <paramref name="renderer"/> the world counts as drawn, and it draws every frame.</summary>
+    public AutoplayMatch(int seed, IFrameRenderer? renderer = null)
     {
-        world = new World(seed);
+        world = new World(seed) { Renderer = renderer };
         GameSetup.Install(world, new GameOptions { headless = true, autoplay = true });
         HalfTimeStandIn.RegisterIfMissing(world);
         world.Scenes.LoadImmediately(MainGameScene.Name);
