@@ -54,11 +54,15 @@ public abstract class Collider : Component
         if (tv != _shapeTransformVersion || shapeParamsVersion != _shapeParamsVersion)
         {
             _shape = BuildShape();
+            shapeStamp++;
             _shapeTransformVersion = transform.version;
             _shapeParamsVersion = shapeParamsVersion;
         }
         return ref _shape;
     }
+
+    /// <summary>Counts the rebuilds of the cached shape, so the physics can keep a box until it changes.</summary>
+    internal int shapeStamp { get; private set; }
 
     private protected abstract ColliderShape BuildShape();
 

@@ -14,14 +14,20 @@ public sealed class Physics
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _bodyScratch = new();
 
-    // The colliders taking part in this step with their world boxes, and where the triggers among them are.
-    // Boxes are kept axis by axis (all colliders, and the triggers gathered), so one collider's box is compared
+    // The colliders taking part in the steps with their world boxes, and where the triggers among them are. Kept
+    // from step to step while the registered colliders stay the same, each box renewed only when its shape was:
+    // most colliders are walls that never move. Boxes are kept axis by axis, so one trigger's box is compared
     // with eight others at once.
     private Collider[] _stepColliders = new Collider[64];
+    private int[] _stepShape = new int[64];
     private bool[] _trigger = new bool[64];
     private int[] _triggerAt = new int[64];
     private AxisBoxes _all = new(64);
-    private AxisBoxes _triggers = new(64);
+    private int _stepCount, _triggerCount;
+    private bool _layoutStale = true;
+    // Pairs whose boxes meet, as (earlier << 32 | later) step indices, to be tried in that order.
+    private long[] _candidates = new long[64];
+    private int _candidateCount;
 
     private sealed class AxisBoxes(int capacity)
     {
@@ -36,11 +42,6 @@ public sealed class Physics
             hx[i] = hi.X; hy[i] = hi.Y; hz[i] = hi.Z;
         }
 
-        public void Copy(int from, AxisBoxes to, int at)
-        {
-            to.lx[at] = lx[from]; to.ly[at] = ly[from]; to.lz[at] = lz[from];
-            to.hx[at] = hx[from]; to.hy[at] = hy[from]; to.hz[at] = hz[from];
-        }
     }
 
     // Trigger contacts of the last step and of this one; keys pair the colliders' creation indices.
@@ -71,6 +72,7 @@ public sealed class Physics
         if (c.registered) return;
         c.registered = true;
         InsertInOrder(_colliders, c);
+        _layoutStale = true;
     }
 
     internal void Unregister(Collider c)
@@ -78,6 +80,7 @@ public sealed class Physics
         if (!c.registered) return;
         c.registered = false;
         _colliders.Remove(c);
+        _layoutStale = true;
     }
 
     internal void Register(Rigidbody b)
@@ -126,15 +129,56 @@ public sealed class Physics
         for (var i = 0; i < _previous.Count; i++) _previousKeys.Add(_previous[i].key);
         _currentKeys.Clear();
 
-        var n = 0;
+        if (!_layoutStale) RefreshBoxes();
+        if (_layoutStale) LayOut();
+        var n = _stepCount;
+        var triggers = _triggerCount;
+
+        // Only pairs with a trigger can touch, and most colliders are walls that are not: each trigger's box is
+        // compared with all the others (a pair of triggers is kept by the earlier one). The pairs whose boxes meet
+        // are then tried in the order of the full double loop, by the earlier collider and then the later.
+        _candidateCount = 0;
+        for (var t = 0; t < triggers; t++) Sweep(_triggerAt[t], n);
+        if (_candidateCount > 1) Array.Sort(_candidates, 0, _candidateCount);
+        for (var c = 0; c < _candidateCount; c++)
+        {
+            var pair = _candidates[c];
+            TryPair((int)(pair >> 32), (int)pair);
+        }
+    }
+
+    /// <summary>Brings the kept boxes up to date; a collider that left the step or changed its trigger flag
+    /// without the registry hearing of it has the layout made anew.</summary>
+    private void RefreshBoxes()
+    {
+        for (var k = 0; k < _stepCount; k++)
+        {
+            var c = _stepColliders[k];
+            if (!c.isActiveAndEnabled || c.isTrigger != _trigger[k])
+            {
+                _layoutStale = true;
+                return;
+            }
+            ref readonly var shape = ref c.GetShape();
+            if (c.shapeStamp == _stepShape[k]) continue;
+            _all.Set(k, shape.bounds);
+            _stepShape[k] = c.shapeStamp;
+        }
+    }
+
+    /// <summary>The colliders of the step in creation order, with their boxes.</summary>
+    private void LayOut()
+    {
+        _layoutStale = false;
         if (_stepColliders.Length < _colliders.Count)
         {
             _stepColliders = new Collider[_colliders.Count * 2];
+            _stepShape = new int[_colliders.Count * 2];
             _trigger = new bool[_colliders.Count * 2];
             _triggerAt = new int[_colliders.Count * 2];
             _all = new AxisBoxes(_colliders.Count * 2);
-            _triggers = new AxisBoxes(_colliders.Count * 2);
         }
+        var n = 0;
         var triggers = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -142,39 +186,30 @@ public sealed class Physics
             if (!c.isActiveAndEnabled) continue;
             _stepColliders[n] = c;
             _all.Set(n, c.GetShape().bounds);
+            _stepShape[n] = c.shapeStamp;
             _trigger[n] = c.isTrigger;
-            if (c.isTrigger)
-            {
-                _all.Copy(n, _triggers, triggers);
-                _triggerAt[triggers++] = n;
-            }
+            if (c.isTrigger) _triggerAt[triggers++] = n;
             n++;
         }
-
-        // Only pairs with a trigger can touch. A trigger is tried against every later collider; any other collider
-        // against the later triggers. Pairs still come in the order of the full double loop.
-        var firstLater = 0;
-        for (var i = 0; i < n; i++)
-        {
-            while (firstLater < triggers && _triggerAt[firstLater] <= i) firstLater++;
-            if (_trigger[i]) Sweep(i, _all, i + 1, n, null);
-            else Sweep(i, _triggers, firstLater, triggers, _triggerAt);
-        }
-        Array.Clear(_stepColliders, 0, n);
+        // Dropped colliders are not held on to.
+        Array.Clear(_stepColliders, n, Math.Max(0, _stepCount - n));
+        _stepCount = n;
+        _triggerCount = triggers;
     }
 
-    /// <summary>Tries collider <paramref name="i"/> against the boxes <paramref name="from"/> to <paramref name="to"/>
-    /// of <paramref name="boxes"/> (step indices through <paramref name="map"/> when given), in order. The box test
-    /// is the one Overlap starts with, so most pairs end here without touching the shapes.</summary>
-    private void Sweep(int i, AxisBoxes boxes, int from, int to, int[]? map)
+    /// <summary>Finds the colliders whose boxes meet trigger <paramref name="i"/>'s among the first <paramref name="n"/>.
+    /// The box test is the one Overlap starts with (the same either way round), so most pairs end here without
+    /// touching the shapes.</summary>
+    private void Sweep(int i, int n)
     {
-        float alx = _all.lx[i], aly = _all.ly[i], alz = _all.lz[i], ahx = _all.hx[i], ahy = _all.hy[i], ahz = _all.hz[i];
-        var k = from;
-        if (Vector256.IsHardwareAccelerated && to - from >= 8)
+        var boxes = _all;
+        float alx = boxes.lx[i], aly = boxes.ly[i], alz = boxes.lz[i], ahx = boxes.hx[i], ahy = boxes.hy[i], ahz = boxes.hz[i];
+        var k = 0;
+        if (Vector256.IsHardwareAccelerated && n >= 8)
         {
             var vlx = Vector256.Create(alx); var vly = Vector256.Create(aly); var vlz = Vector256.Create(alz);
             var vhx = Vector256.Create(ahx); var vhy = Vector256.Create(ahy); var vhz = Vector256.Create(ahz);
-            for (; k + 8 <= to; k += 8)
+            for (; k + 8 <= n; k += 8)
             {
                 var m = Vector256.LessThanOrEqual(vlx, Load(boxes.hx, k)) & Vector256.GreaterThanOrEqual(vhx, Load(boxes.lx, k)) &
                         Vector256.LessThanOrEqual(vly, Load(boxes.hy, k)) & Vector256.GreaterThanOrEqual(vhy, Load(boxes.ly, k)) &
@@ -182,18 +217,24 @@ public sealed class Physics
                 var bits = m.ExtractMostSignificantBits();
                 while (bits != 0)
                 {
-                    var j = k + BitOperations.TrailingZeroCount(bits);
+                    Candidate(i, k + BitOperations.TrailingZeroCount(bits));
                     bits &= bits - 1;
-                    TryPair(i, map is null ? j : map[j]);
                 }
             }
         }
-        for (; k < to; k++)
+        for (; k < n; k++)
         {
             if (alx <= boxes.hx[k] && ahx >= boxes.lx[k] && aly <= boxes.hy[k] && ahy >= boxes.ly[k] &&
                 alz <= boxes.hz[k] && ahz >= boxes.lz[k])
-                TryPair(i, map is null ? k : map[k]);
+                Candidate(i, k);
         }
+    }
+
+    private void Candidate(int trigger, int other)
+    {
+        if (other == trigger || (other < trigger && _trigger[other])) return;
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++] = other < trigger ? ((long)other << 32) | (uint)trigger : ((long)trigger << 32) | (uint)other;
     }
 
     private static Vector256<float> Load(float[] a, int at) => Vector256.Create<float>(a.AsSpan(at, 8));

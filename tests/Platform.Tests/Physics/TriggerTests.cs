@@ -130,6 +130,60 @@ public sealed class TriggerTests
         Assert.Equal(["Enter c", "Enter a", "Enter b"], spy.calls);
     }
 
+    /// <summary>Records, world-wide, who heard which contact in what order.</summary>
+    private sealed class OrderSpy : Component
+    {
+        public List<string> log = null!;
+        protected internal override void OnTriggerEnter(Collider other) => log.Add(name + "<" + other.name);
+    }
+
+    [Theory]
+    [InlineData(4, "0")]
+    [InlineData(20, "3 4 9 17")]
+    [InlineData(20, "0 1 2 3 4 5 6 7 8 9 10 11 12 13 14 15 16 17 18 19")]
+    public void ManyContactsComeInTheOrderOfEveryPairInCreationOrder(int count, string triggerList)
+    {
+        var triggers = triggerList.Split(' ').Select(int.Parse).ToHashSet();
+        var world = new World();
+        var log = new List<string>();
+        for (var i = 0; i < count; i++)
+        {
+            var o = world.CreateObject(i.ToString());
+            // Interleaved shapes and places: every box overlaps every other, some in another way round.
+            o.transform.position = new Vector3(0.1f * (i % 3), 0f, -0.05f * (i % 4));
+            if (i % 2 == 0) o.AddComponent<SphereCollider>(c => c.isTrigger = triggers.Contains(i));
+            else o.AddComponent<BoxCollider>(c => c.isTrigger = triggers.Contains(i));
+            o.AddComponent<OrderSpy>(s => s.log = log);
+        }
+        world.Step(Fixed);
+
+        var expected = new List<string>();
+        for (var i = 0; i < count; i++)
+            for (var j = i + 1; j < count; j++)
+                if (triggers.Contains(i) || triggers.Contains(j)) expected.AddRange([$"{i}<{j}", $"{j}<{i}"]);
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void ChangesBetweenStepsToTheTriggerFlagAndTheShapeTakeEffect()
+    {
+        var world = new World();
+        var (gate, gateSpy, ball, _) = GateAndBall(world);
+        var box = gate.GetComponent<BoxCollider>()!;
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        ball.transform.position = new Vector3(2.2f, 0f, 0f);
+        world.Step(Fixed);
+        sphere.radius = 1.5f;            // grows into the gate
+        world.Step(Fixed);
+        box.isTrigger = false;           // two solids: the contact ends
+        world.Step(Fixed);
+        box.isTrigger = true;
+        world.Step(Fixed);
+        gate.transform.position = new Vector3(-5f, 0f, 0f); // the still one moves away
+        world.Step(Fixed);
+        Assert.Equal(["Enter ball", "Exit ball", "Enter ball", "Exit ball"], gateSpy.calls);
+    }
+
     [Fact]
     public void NoFixedStepNoContactAtTimeScaleZero()
     {
