@@ -40,7 +40,9 @@ public sealed class DesktopWindow : IGameWindow
 
     public void PollInput(World world) => _backend.PollInput(world);
 
-    public void AfterStep(World world) => _backend.AfterStep(world);
+    public void Draw(World world) => _backend.Draw(world);
+
+    public void Present(World world) => _backend.Present(world);
 
     public bool closeRequested => _backend.closeRequested;
 

@@ -106,11 +106,14 @@ public sealed class GameRunner
             var dt = window?.NextFrameTime() ?? options.dt;
             window?.PollInput(world);
             if (_windowLost) break;
+            // Simulate, draw, end the frame (its end-of-frame routines see it drawn), then show it.
             _stepping = true;
-            world.Step(dt);
+            world.Simulate(dt);
+            window?.Draw(world);
+            world.EndFrame();
+            window?.Present(world);
             _stepping = false;
             if (_windowLost) break;
-            window?.AfterStep(world);
             _frames++;
             _stats?.EndFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }

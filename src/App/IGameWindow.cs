@@ -14,7 +14,11 @@ public interface IGameWindow : IDisposable
 
     void PollInput(World world);
 
-    void AfterStep(World world);
+    /// <summary>Draws the simulated frame without showing it yet.</summary>
+    void Draw(World world);
+
+    /// <summary>Shows the drawn frame (once the frame has ended) and plays its sounds.</summary>
+    void Present(World world);
 
     /// <summary>The player asked to close the window (or the game asked to quit), whatever the window's state.</summary>
     bool closeRequested { get; }

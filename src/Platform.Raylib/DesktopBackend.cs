@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Skyball.Platform.Raylib;
 
 /// <summary>The desktop window and everything around it: renderer, input, audio, capture, web and clock services.
-/// Open it, attach a world, then each frame call <see cref="PollInput"/>, <c>world.Step</c> and
-/// <see cref="AfterStep"/>.</summary>
+/// Open it, attach a world, then each frame call <see cref="PollInput"/>, <c>world.Simulate</c>,
+/// <see cref="Draw"/>, <c>world.EndFrame</c> and <see cref="Present"/>.</summary>
 public sealed class DesktopBackend : IDisposable
 {
     private readonly RaylibScreenCapture _capture = new();
@@ -89,8 +89,16 @@ public sealed class DesktopBackend : IDisposable
 
     public void PollInput(World world) => RaylibInput.Pump(world.Input);
 
-    /// <summary>Work after the frame's step: audio.</summary>
-    public void AfterStep(World world) => _audio.Update(world);
+    /// <summary>Draws the simulated frame into the back buffer; it is shown by <see cref="Present"/>.</summary>
+    public void Draw(World world) => _renderer.Render(world);
+
+    /// <summary>Shows the drawn frame (serving the captures asked for up to the end of the frame), then plays
+    /// the frame's sounds.</summary>
+    public void Present(World world)
+    {
+        _renderer.Present();
+        _audio.Update(world);
+    }
 
     /// <summary>False when no sound device was found (the game then runs silent).</summary>
     public bool audioReady => _audio.ready;
@@ -101,6 +109,7 @@ public sealed class DesktopBackend : IDisposable
         byte[]? png = null;
         _capture.RequestCapture(bytes => png = bytes);
         _renderer.Render(world);
+        _renderer.Present();
         if (png is null) return false;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -4,8 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Skyball.Platform.Raylib;
 
 /// <summary>Draws a world's frame into the window: the main camera's 3D view (through the blur when the
-/// camera's <see cref="BlurEffect"/> is on), then the UI canvases and immediate labels, then serves any
-/// screen capture before the frame is presented.</summary>
+/// camera's <see cref="BlurEffect"/> is on), then the UI canvases and immediate labels. <see cref="Present"/>
+/// serves any screen capture from the drawn frame, then shows it.</summary>
 public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
     private readonly RaylibScreenCapture _capture;
@@ -14,6 +14,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private BlurPass? _blur;
     private UiDrawer? _ui;
     private bool _failed;
+    private bool _drawing;
 
     internal RaylibRenderer(RaylibScreenCapture capture) => _capture = capture;
 
@@ -22,7 +23,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Render(World world)
     {
+        if (_drawing) Present();
         RL.BeginDrawing();
+        _drawing = true;
         try
         {
             DrawFrame(world);
@@ -33,6 +36,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (!_failed) world.Log.Exception(e, "renderer");
             _failed = true;
         }
+    }
+
+    public void Present()
+    {
+        if (!_drawing) return;
+        _drawing = false;
         _capture.Serve();
         RL.EndDrawing();
     }

@@ -109,6 +109,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuBatch _particles = new(4096, 2048);
     private readonly HashSet<Mesh> _tooBig = new(ReferenceEqualityComparer.Instance);
     private Log? _log;
+    private RenderSystem? _rendering;
 
     public SceneDrawer(TextureCache textures)
     {
@@ -129,6 +130,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Draw(World world, PCamera camera, int width, int height)
     {
         _log = world.Log;
+        _rendering = world.Rendering;
         drawCalls = 0;
         var ct = camera.transform;
         var eye = ct.position;
@@ -358,8 +360,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             list.Add(slot);
         }
         var batch = slot.For(mesh.vertexCount);
-        MeshAppend.Append(batch, mesh, r.transform.localToWorldMatrix, m?.color ?? Color.white);
+        MeshAppend.Append(batch, mesh, DrawMatrix(r.transform), m?.color ?? Color.white);
     }
+
+    // Interpolated bodies (and what rides on them) are drawn between their last two physics steps.
+    private Matrix4x4 DrawMatrix(Transform t) => _rendering?.DrawMatrix(t) ?? t.localToWorldMatrix;
 
     private void DrawSlot(Slot s)
     {
@@ -417,7 +422,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 _runKeys.Add(key);
                 _runsUsed++;
             }
-            MeshAppend.Append(_runs[_runsUsed - 1], mesh, mr.transform.localToWorldMatrix, item.material?.color ?? Color.white);
+            MeshAppend.Append(_runs[_runsUsed - 1], mesh, DrawMatrix(mr.transform), item.material?.color ?? Color.white);
         }
         for (var i = 0; i < _runsUsed; i++)
         {
@@ -441,7 +446,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var ps = systems[s];
             if (!ps.isActiveAndEnabled || ps.particleCount == 0) continue;
             var local = ps.simulationSpace == ParticleSimulationSpace.Local;
-            var m = local ? ps.transform.localToWorldMatrix : Matrix4x4.Identity;
+            var m = local ? DrawMatrix(ps.transform) : Matrix4x4.Identity;
             var parts = ps.particles;
             for (var i = 0; i < parts.Length; i++)
             {

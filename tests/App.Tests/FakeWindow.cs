@@ -8,7 +8,7 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
 {
     /// <summary>Called as frame N (from 1) polls its input.</summary>
     public Action<int>? onPoll;
-    /// <summary>Called as frame N is drawn, inside the world's step.</summary>
+    /// <summary>Called as frame N is drawn, between its simulation and its end.</summary>
     public Action<int>? onRender;
     /// <summary>Called on each wait while minimised, with the count of waits so far.</summary>
     public Action<int>? onMinimisedWait;
@@ -37,7 +37,11 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
 
     public void Render(World world) => onRender?.Invoke(frames);
 
-    public void AfterStep(World world) { }
+    public void Present() { }
+
+    public void Draw(World world) => Render(world);
+
+    public void Present(World world) => Present();
 
     public void WaitWhileMinimised()
     {

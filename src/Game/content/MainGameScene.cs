@@ -158,6 +158,19 @@ public static class MainGameScene
         MatchInvariants.Watch(world, gm);
         BugReportBuilder.Build(world, gm);
         WireDebugger(world, gm, follow, players, opponents);
+
+        // Last, so every other component keeps its place in the frame's order.
+        world.CreateObject("ballBoundsWatch").AddComponent<BallBoundsWatch>(w =>
+        {
+            w.ballScript = ball;
+            w.gameManager = gm;
+            w.resetManager = reset;
+            w.halfWidth = HalfWidth;
+            w.halfLength = HalfLength;
+            w.floorY = FloorY;
+            w.ceilingY = BallCeiling;
+            w.graceSeconds = BallOutGrace;
+        });
     }
 
     /// <summary>The overlay slots the agents, the manager and the camera may fill: the shared debugger, when the game has one.</summary>

@@ -20,6 +20,10 @@ public static class MatchTuning
     public const float HalfLength = 110f;
     public const float HeightBand = 10f;
     public const float FloorY = -13f;
+    /// <summary>A flight above this has left the stadium (passes peak below the stands' top).</summary>
+    public const float BallCeiling = 30f;
+    /// <summary>Seconds a flight may spend outside the stadium before the nearest keeper restarts.</summary>
+    public const float BallOutGrace = 2.5f;
     public const int WallSegments = 72;
 
     // ---- rings: three per end, beyond |z| = 75 ----

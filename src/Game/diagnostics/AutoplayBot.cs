@@ -11,6 +11,7 @@ namespace Skyball.Game.Diagnostics;
 /// like a key), and reads heights off the players' positions. It chases at kick-off, carries the ball to the
 /// rings and throws, passes when pressed or far from goal, and shadows and snatches on defence. Its reactions
 /// are delayed and its aim wobbles, so it loses the ball too.</summary>
+[ExecutionOrder(GameBands.Input)]
 public sealed class AutoplayBot : Component, IJoystickSource
 {
     public const string MatchScene = "mainGame";

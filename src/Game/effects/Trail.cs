@@ -80,7 +80,8 @@ public sealed class Trail : Component
         var now = Time.time;
         while (_count > 0 && now - _times[_count - 1] > lifeTime) _count--;
 
-        var pos = transform.position;
+        // Sampled where the emitter is drawn, so a ribbon stays on an interpolated ball.
+        var pos = World.Rendering.DrawnPosition(transform);
         if (emit)
         {
             if (_count == 0)

@@ -1,11 +1,13 @@
 using Skyball.Platform;
 using Skyball.Game.Content;
+using Skyball.Game.Fsm;
 
 namespace Skyball.Game.Frontend;
 
 /// <summary>With --autoplay, presses through the front-end screens as a player would — tap the logo and the
 /// poster, log in, quick match, start the second half, leave the result screen — each a short while after the
 /// screen has faded in. The match itself is left to the match's own bot.</summary>
+[ExecutionOrder(GameBands.Input)]
 public sealed class FrontEndAutoplay : Component
 {
     public const string ObjectName = "FrontEndAutoplay";

@@ -7,6 +7,7 @@ namespace Skyball.Game.Fsm;
 
 /// <summary>The agent on every player object: builds the seventeen-state graph when it starts, runs the
 /// current state once per frame and holds what the match reads from a player.</summary>
+[ExecutionOrder(GameBands.Agents)]
 public sealed class AIController : AIFSM
 {
     public enum Roles
@@ -88,6 +89,17 @@ public sealed class AIController : AIFSM
     {
         if (previousState != null) stateData.previousState = previousState;
         PerformTransition(t);
+        currentState.initialize(stateData);
+    }
+
+    /// <summary>The protocol for the restart after a goal, which must move an agent whatever it is doing: a
+    /// refused <paramref name="t"/> is logged as ever, and the agent then goes the fewest steps along the graph
+    /// to a state that takes it (<see cref="AIFSM.PerformTransitionOrRoute"/>) instead of starting over.</summary>
+    public void ChangeStateAnyway(transition t, string? previousState = null, float? handOverSpeed = null)
+    {
+        if (handOverSpeed is { } s) speed = s;
+        if (previousState != null) stateData.previousState = previousState;
+        PerformTransitionOrRoute(t);
         currentState.initialize(stateData);
     }
 

@@ -8,6 +8,7 @@ namespace Skyball.Game.Match;
 /// <summary>The match ball: the possession record every state reads, the ball's movement by ball state,
 /// arrival events for receivers, its trails and effects, and the Pass, Shot and Snatch buttons.</summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The game's own names: the type and the member that holds one.")]
+[ExecutionOrder(GameBands.Ball)]
 public sealed class Ball : Component
 {
     public enum ballStates { initial = 0, inHand = 1, passMove = 2, shootMove = 3, goalMove = 4, autoMove = 5 }
@@ -138,6 +139,16 @@ public sealed class Ball : Component
         initialize();
     }
 
+    /// <summary>Play has stopped for a restart: a ball still held, or in a thrower's hand, leaves the hand and
+    /// hangs where it is, counted as through a ring (so no keeper goes for it) until <see cref="Restart"/>.</summary>
+    public void StopPlay()
+    {
+        if (ballOwnerPlayer == null && ballCurrentState != ballStates.inHand) return;
+        var holder = ballOwnerPlayer ?? ballOwnerPlayerTrans?.sceneObject;
+        Release(PossessionCause.PlayStopped, holder, ballStates.goalMove, null, Vector3.Zero);
+        inGoalRing = true;
+    }
+
     /// <summary>The holder is the user-steered player now: the Pass and Shot buttons act on it.</summary>
     public void HandToUser()
     {
@@ -160,7 +171,7 @@ public sealed class Ball : Component
     public void ReleaseGoalMove(SceneObject thrower, Vector3 direction) =>
         Release(PossessionCause.GoalThrow, thrower, ballStates.goalMove, null, direction);
 
-    private void Release(PossessionCause cause, SceneObject thrower, ballStates flight, SceneObject? next, Vector3 direction)
+    private void Release(PossessionCause cause, SceneObject? thrower, ballStates flight, SceneObject? next, Vector3 direction)
     {
         using var scope = ChangingHands();
         BeginChange(cause, thrower);

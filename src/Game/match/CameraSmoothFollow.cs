@@ -1,11 +1,13 @@
 using System.Numerics;
 using Skyball.Platform;
 using Skyball.Game.Diagnostics;
+using Skyball.Game.Fsm;
 
 namespace Skyball.Game.Match;
 
 /// <summary>The match camera: five framing modes chosen on each possession change, eased toward every frame
 /// after everything else has moved.</summary>
+[ExecutionOrder(GameBands.Camera)]
 public sealed class CameraSmoothFollow : Component
 {
     public enum CameraStates { initial = 0, slowBall = 1, fastBall = 2, singlePlayer = 3, doublePlayer = 4 }

@@ -9,6 +9,7 @@ namespace Skyball.Game.Match;
 
 /// <summary>The one component of a match that knows both teams: kick-off spots, the timed throw-in and first
 /// transitions, the platforms under the active players, and who each side's active player is.</summary>
+[ExecutionOrder(GameBands.MatchManager)]
 public sealed class GameManager : Component
 {
     /// <summary>Kick-off spots of the user's team, index 0 (lead chaser) to 3 (keeper).</summary>

@@ -24,10 +24,43 @@ public sealed class GoalDetector : Component
         goalEffectTrans = goalEffect?.transform;
     }
 
+    // Where the free ball was, across the ring's plane, at the last physics step it spent inside the trigger;
+    // NaN while it is outside or held.
+    private float _freeBallSide = float.NaN;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (ballScript!.ballOwnerPlayer != null) return;
+        // A ball already counted goes on through the next ring's trigger too: one throw, one goal.
+        if (ballScript!.ballOwnerPlayer != null || ballScript.inGoalRing) return;
         if (!other.sceneObject.CompareTag("ball")) return;
+        Score();
+    }
+
+    // A ball let go inside the trigger (a goal throw from close in) never enters it: it counts when it goes
+    // through the ring's plane, once per throw.
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.sceneObject.CompareTag("ball")) return;
+        var ball = ballScript!;
+        if (ball.ballOwnerPlayer != null || ball.ballCurrentState == Ball.ballStates.inHand || ball.inGoalRing)
+        {
+            _freeBallSide = float.NaN;
+            return;
+        }
+        var was = _freeBallSide;
+        _freeBallSide = transform.InverseTransformPoint(other.transform.position).Z;
+        if (float.IsNaN(was) || (was < 0f) == (_freeBallSide < 0f)) return;
+        Score();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.sceneObject.CompareTag("ball")) _freeBallSide = float.NaN;
+    }
+
+    private void Score()
+    {
+        _freeBallSide = float.NaN;
         ballScript.inGoalRing = true;
         if (CompareTag("playerGoal"))
         {

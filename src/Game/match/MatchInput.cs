@@ -1,4 +1,5 @@
 using Skyball.Platform;
+using Skyball.Game.Fsm;
 
 namespace Skyball.Game.Match;
 
@@ -6,6 +7,7 @@ namespace Skyball.Game.Match;
 /// press would do something, reads each action's key and pad button from the input, and presses the button for
 /// them; the autoplay bot hands its presses in here too. A key, the pad, a click and the bot therefore all reach
 /// the ball through the button, and only while it is lit.</summary>
+[ExecutionOrder(GameBands.Input)]
 public sealed class MatchInput : Component
 {
     public Ball? ball;

@@ -19,4 +19,6 @@ public enum PossessionCause
     Shot = 6,
     /// <summary>Thrown straight through the lit ring.</summary>
     GoalThrow = 7,
+    /// <summary>Let go when play stopped for a restart: nobody holds the ball until the keeper gets it.</summary>
+    PlayStopped = 8,
 }

@@ -17,28 +17,42 @@ public sealed class ResetManager : Component
     public SceneFadeInOut sceneFader = null!;
     public bool canSwitchToAutoMove;
     private string _team = "";
+    private Routine? _routine;
+    private bool _restarting;
 
     /// <summary>The side that conceded the last goal.</summary>
     public string concedingTeam => _team;
 
+    /// <summary>True from the start of a reset until its keeper holds the ball: play is stopped.</summary>
+    public bool restarting => _restarting;
+
     public void resetLevel(string team)
     {
         _team = team;
+        // A second goal before the first restart is through replaces it: two hand-overs of one ball, a second
+        // or two apart, would leave two carriers and two active players on a side.
+        StopRoutine(_routine);
+        _restarting = true;
         sceneFader!.FadeToBlack();
         var gm = gameManager!;
+        // Nobody keeps the ball until the keeper gets it: not a player who took it after it went in, nor a
+        // thrower winding up.
+        gm.ballScript!.StopPlay();
         for (var i = 0; i < gm.teamSize; i++)
         {
             Idle(gm, gm.playerTeamAICont[i]);
             Idle(gm, gm.opponentTeamAICont[i]);
         }
         gm.resetCharacters();
-        StartRoutine(coroutineJob());
+        _routine = StartRoutine(coroutineJob());
     }
 
-    // The sweep to idle writes neither the state left nor a speed.
+    // The sweep to idle writes neither the state left nor a speed. A state with no way to idle (a throw, a
+    // catch, an attack) still gets there, through the graph: left as it was it would wait for animation events
+    // the restart cuts off, or go on playing after the whistle.
     private static void Idle(GameManager gm, AIController agent)
     {
-        agent.ChangeState(transition.idle);
+        agent.ChangeStateAnyway(transition.idle);
         gm.MarkActive(agent, false);
     }
 
@@ -75,6 +89,7 @@ public sealed class ResetManager : Component
             switchToAutoMove();
             canSwitchToAutoMove = false;
         }
+        _restarting = false;
 
         yield return new WaitForSeconds(2f);
         sceneFader!.FadeToClear();
@@ -104,6 +119,7 @@ public sealed class ResetManager : Component
         }
     }
 
-    // The hand-over every restart uses: from "IdleState" at standstill.
-    private static void Send(AIController agent, transition t) => agent.ChangeState(t, "IdleState", 0f);
+    // The hand-over every restart uses: from "IdleState" at standstill, through the graph where the agent's
+    // state does not know the transition.
+    private static void Send(AIController agent, transition t) => agent.ChangeStateAnyway(t, "IdleState", 0f);
 }

@@ -20,6 +20,8 @@ public abstract class Component
     internal bool started { get; set; }
     internal bool enabledCalled { get; set; }
     internal int creationIndex { get; set; }
+    /// <summary>The type's order band, cached when the component is added.</summary>
+    internal int orderBand { get; set; }
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && _sceneObject is { activeInHierarchy: true };

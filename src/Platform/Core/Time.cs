@@ -25,6 +25,9 @@ public sealed class Time
     public float timeScale { get; set; } = 1f;
     public int frameCount { get; private set; }
     public float fixedDeltaTime => FixedStep;
+    /// <summary>How far this frame's game time has run into the next fixed step, in [0, 1): bodies marked
+    /// interpolate are drawn that far between their last two steps.</summary>
+    public float fixedStepFraction { get; internal set; }
 
     internal void Advance(float dt)
     {

@@ -4,19 +4,31 @@ using System.Reflection;
 namespace Skyball.Platform;
 
 /// <summary>One running game: objects, time, random source, input, scenes, physics, UI and the log.
-/// <see cref="Step"/> advances one frame through the engine's fixed phase order.</summary>
+/// A frame is <see cref="Simulate"/>, then whatever draws the world, then <see cref="EndFrame"/>;
+/// <see cref="Step"/> runs a frame nobody draws.</summary>
 public sealed class World
 {
     private enum Phase { FixedUpdate, Update, LateUpdate, OnGUI, Animate, DrawGizmos }
 
-    // The override flags hold one per phase, then whether the type hears its renderers' visibility.
-    private const int HearsVisibility = 6;
-    private static readonly Dictionary<Type, bool[]> OverrideCache = new();
-    private static readonly object OverrideLock = new();
+    /// <summary>What the world needs to know of a component type, worked out once: the phases it overrides,
+    /// whether it hears its renderers' visibility, and its order band.</summary>
+    private sealed class TypeInfo(bool[] phases, bool hearsVisibility, int band)
+    {
+        public readonly bool[] phases = phases;
+        public readonly bool hearsVisibility = hearsVisibility;
+        public readonly int band = band;
+    }
+
+    private static readonly Dictionary<Type, TypeInfo> TypeCache = new();
+    private static readonly object TypeLock = new();
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component>[] _phase = [new(), new(), new(), new(), new(), new()];
     private readonly List<Component> _pendingStart = new();
+    private bool _pendingStartSorted = true;
+    // Components added while a phase list is being walked join it once the walk is over.
+    private readonly List<Component> _lateJoiners = new();
+    private bool _walkingPhase;
     private readonly List<Component> _toAwake = new();
     private readonly List<(SceneObject target, double at)> _delayedDestroys = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -40,7 +52,7 @@ public sealed class World
         Input = new InputState();
         Joysticks = new JoystickRegistry(this);
         Physics = new Physics(this);
-        Rendering = new RenderSystem(this);
+        Rendering = new RenderSystem(this, seed);
         UI = new UISystem(this);
         Gui = new Gui();
         Gizmos = new Gizmos();
@@ -229,10 +241,11 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         c.creationIndex = _componentCounter++;
-        var flags = Overrides(c.GetType());
-        for (var p = 0; p < _phase.Length; p++)
-            if (flags[p]) _phase[p].Add(c);
-        if (flags[HearsVisibility])
+        var info = Info(c.GetType());
+        c.orderBand = info.band;
+        if (_walkingPhase) _lateJoiners.Add(c);
+        else JoinPhases(c, info);
+        if (info.hearsVisibility)
         {
             c.sceneObject.visibilityListeners++;
             visibilityListeners++;
@@ -249,6 +262,7 @@ public sealed class World
             c.awoken = true;
             try { c.Awake(); }
             catch (Exception e) { Log.Exception(e, c); }
+            if (_pendingStart.Count > 0 && RunsBefore(c, _pendingStart[^1])) _pendingStartSorted = false;
             _pendingStart.Add(c);
         }
         if (c.enabled && !c.enabledCalled && !c.destroyed && c.sceneObject.activeInHierarchy)
@@ -293,21 +307,47 @@ public sealed class World
         }
     }
 
-    private static bool[] Overrides(Type t)
+    /// <summary>The order band of a component type (see <see cref="ExecutionOrderAttribute"/>).</summary>
+    public static int OrderBandOf(Type componentType) => Info(componentType).band;
+
+    private static TypeInfo Info(Type t)
     {
-        lock (OverrideLock)
+        lock (TypeLock)
         {
-            if (OverrideCache.TryGetValue(t, out var f)) return f;
+            if (TypeCache.TryGetValue(t, out var info)) return info;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             bool Declared(string method) => t.GetMethod(method, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
             bool DeclaredAnimate() =>
                 t.GetMethod(nameof(Component.EngineAnimate), flags, [typeof(float)])?.DeclaringType != typeof(Component);
-            f = [Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
-                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(), Declared(nameof(Component.OnDrawGizmos)),
-                 Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible))];
-            OverrideCache[t] = f;
-            return f;
+            bool[] phases = [Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
+                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(), Declared(nameof(Component.OnDrawGizmos))];
+            var hears = Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible));
+            var band = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.band ?? ExecutionBand.Default;
+            info = new TypeInfo(phases, hears, band);
+            TypeCache[t] = info;
+            return info;
         }
+    }
+
+    /// <summary>The order of components within a phase: lower band first, then the one created first.</summary>
+    private static int CompareOrder(Component a, Component b) =>
+        a.orderBand != b.orderBand ? a.orderBand.CompareTo(b.orderBand) : a.creationIndex.CompareTo(b.creationIndex);
+
+    private static bool RunsBefore(Component a, Component b) => CompareOrder(a, b) < 0;
+
+    private void JoinPhases(Component c, TypeInfo info)
+    {
+        for (var p = 0; p < _phase.Length; p++)
+            if (info.phases[p]) InsertInOrder(_phase[p], c);
+    }
+
+    /// <summary>Puts a component at its place by band and creation index; most arrive last in their band, so the
+    /// search starts at the end.</summary>
+    private static void InsertInOrder(List<Component> list, Component c)
+    {
+        var i = list.Count;
+        while (i > 0 && RunsBefore(c, list[i - 1])) i--;
+        list.Insert(i, c);
     }
 
     /// <summary>Calls OnTriggerEnter/Stay/Exit on every live component of an object.</summary>
@@ -350,8 +390,18 @@ public sealed class World
 
     // ---- the frame ----
 
-    /// <summary>Advances one frame of <paramref name="dt"/> seconds (capped at 0.1 s, scaled by the time scale).</summary>
+    /// <summary>Advances one frame of <paramref name="dt"/> seconds (capped at 0.1 s, scaled by the time scale)
+    /// that nothing draws: <see cref="Simulate"/> then <see cref="EndFrame"/>. Tests and headless runs use it.</summary>
     public void Step(float dt)
+    {
+        Simulate(dt);
+        EndFrame();
+    }
+
+    /// <summary>The simulated part of a frame: time, input, fixed steps, Start, Update, routines, animators,
+    /// LateUpdate, visibility and the immediate GUI. Afterwards the frame is ready to be drawn; its end
+    /// (<see cref="EndFrame"/>) is left to the caller, which draws in between.</summary>
+    public void Simulate(float dt)
     {
         Time.Advance(dt);
         // Web answers that came in since the last frame reach the game here, on the main thread.
@@ -366,6 +416,7 @@ public sealed class World
             RunPhase(Phase.FixedUpdate);
             Physics.FixedStep(Time.FixedStep);
         }
+        Time.fixedStepFraction = Mathx.Clamp01(_fixedAccumulator / Time.FixedStep);
 
         RunStarts();
         RunPhase(Phase.Update);
@@ -381,7 +432,12 @@ public sealed class World
             Gizmos.BeginFrame();
             RunPhase(Phase.DrawGizmos);
         }
-        Renderer?.Render(this);
+    }
+
+    /// <summary>The end of a frame, once it has been drawn: end-of-frame routines (a screen capture asked for here
+    /// gets the frame just drawn), pending destroys and scene load, then this frame's input edges are cleared.</summary>
+    public void EndFrame()
+    {
         Routines.ResumeEndOfFrame();
         EndOfFrame();
         Input.EndFrame();
@@ -390,6 +446,11 @@ public sealed class World
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
+        if (!_pendingStartSorted)
+        {
+            _pendingStart.Sort(CompareOrder);
+            _pendingStartSorted = true;
+        }
         var n = _pendingStart.Count;
         for (var i = 0; i < n && i < _pendingStart.Count; i++)
         {
@@ -407,6 +468,7 @@ public sealed class World
         var list = _phase[(int)phase];
         var n = list.Count;
         var dt = Time.deltaTime;
+        _walkingPhase = true;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
@@ -425,6 +487,14 @@ public sealed class World
             }
             catch (Exception e) { Log.Exception(e, c); }
         }
+        _walkingPhase = false;
+        if (_lateJoiners.Count == 0) return;
+        for (var i = 0; i < _lateJoiners.Count; i++)
+        {
+            var c = _lateJoiners[i];
+            if (!c.destroyed) JoinPhases(c, Info(c.GetType()));
+        }
+        _lateJoiners.Clear();
     }
 
     private void EndOfFrame()
@@ -475,7 +545,7 @@ public sealed class World
         c.destroyed = true;
         Routines.StopAll(c);
         c.sceneObject.RemoveComponent(c);
-        if (Overrides(c.GetType())[HearsVisibility])
+        if (Info(c.GetType()).hearsVisibility)
         {
             c.sceneObject.visibilityListeners--;
             visibilityListeners--;

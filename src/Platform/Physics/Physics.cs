@@ -13,6 +13,7 @@ public sealed class Physics
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Rigidbody> _bodyScratch = new();
+    private readonly List<Rigidbody> _interpolated = new();
 
     // The colliders taking part in the steps with their world boxes, and where the triggers among them are. Kept
     // from step to step while the registered colliders stay the same, each box renewed only when its shape was:
@@ -62,6 +63,13 @@ public sealed class Physics
     /// <summary>Enabled rigid bodies on active objects, in creation order.</summary>
     public IReadOnlyList<Rigidbody> rigidbodies => _bodies;
 
+    /// <summary>Bodies the last step moved with <see cref="Rigidbody.interpolate"/> on, in creation order: the ones
+    /// that may be drawn between their last two poses.</summary>
+    internal IReadOnlyList<Rigidbody> interpolated => _interpolated;
+
+    /// <summary>Physics steps taken so far.</summary>
+    internal int stepCount { get; private set; }
+
     /// <summary>Number of trigger contacts found in the last step.</summary>
     public int contactCount => _current.Count;
 
@@ -109,12 +117,16 @@ public sealed class Physics
 
     internal void FixedStep(float dt)
     {
+        stepCount++;
         _bodyScratch.Clear();
         _bodyScratch.AddRange(_bodies);
+        _interpolated.Clear();
         for (var i = 0; i < _bodyScratch.Count; i++)
         {
             var b = _bodyScratch[i];
-            if (b.isActiveAndEnabled) b.Integrate(dt, gravity);
+            if (!b.isActiveAndEnabled) continue;
+            b.Integrate(dt, gravity);
+            if (b.hasStep) _interpolated.Add(b);
         }
         _bodyScratch.Clear();
         FindContacts();

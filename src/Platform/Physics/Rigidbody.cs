@@ -13,7 +13,18 @@ public sealed class Rigidbody : Component
     private Vector3 _accumulatedAcceleration;
     private bool _sleeping;
 
+    // The pose before and after the last fixed step that moved the body, and the transform's version right
+    // after it: a different version means something else has moved the body since (a teleport, a new parent),
+    // and it is drawn where it is.
+    private Vector3 _fromPosition, _toPosition;
+    private Quaternion _fromRotation, _toRotation;
+    private int _stepVersion;
+    private bool _hasStep;
+
     internal bool registered { get; set; }
+
+    /// <summary>The last physics step moved the body and recorded its poses for drawing.</summary>
+    internal bool hasStep => _hasStep;
 
     public float mass { get; set; } = 1f;
     public bool useGravity { get; set; } = true;
@@ -21,7 +32,9 @@ public sealed class Rigidbody : Component
     /// <summary>Linear damping: each step the velocity is divided by (1 + drag·dt).</summary>
     public float drag { get; set; }
     public float angularDrag { get; set; } = 0.05f;
-    /// <summary>A hint for the renderer to smooth the body between physics steps.</summary>
+    /// <summary>Drawn between its last two physics steps, by the fraction of a step the frame's time has run
+    /// past the last one (<see cref="Time.fixedStepFraction"/>), so it moves smoothly in every drawn frame
+    /// although it moves only in physics steps. Only the picture changes: game code reads the stepped pose.</summary>
     public bool interpolate { get; set; }
 
     /// <summary>World velocity in units per second; setting it wakes the body.</summary>
@@ -79,6 +92,7 @@ public sealed class Rigidbody : Component
     public void Sleep()
     {
         _sleeping = true;
+        _hasStep = false;
         _velocity = Vector3.Zero;
         _angularVelocity = Vector3.Zero;
         ClearForces();
@@ -104,10 +118,16 @@ public sealed class Rigidbody : Component
     /// <summary>One physics step of <paramref name="dt"/> seconds.</summary>
     internal void Integrate(float dt, Vector3 gravity)
     {
+        _hasStep = false;
         if (isKinematic || _sleeping)
         {
             ClearForces();
             return;
+        }
+        if (interpolate)
+        {
+            _fromPosition = transform.position;
+            _fromRotation = transform.rotation;
         }
         var v = _velocity;
         if (useGravity) v += gravity * dt;
@@ -123,8 +143,30 @@ public sealed class Rigidbody : Component
         var angle = w.Length() * dt;
         if (angle > 1e-9f)
             transform.rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * transform.rotation);
+
+        if (!interpolate) return;
+        _toPosition = transform.position;
+        _toRotation = transform.rotation;
+        _stepVersion = transform.version;
+        _hasStep = true;
     }
 
+    /// <summary>True while the body is drawn at a blended pose: it interpolates, its last physics step moved it,
+    /// and nothing has moved it since.</summary>
+    internal bool drawsBlended =>
+        _hasStep && interpolate && !isKinematic && isActiveAndEnabled && transform.version == _stepVersion;
+
+    /// <summary>The blended pose (see <see cref="drawsBlended"/>): <paramref name="fraction"/> runs from the pose
+    /// before the last step (0) to the pose after it (1).</summary>
+    internal (Vector3 position, Quaternion rotation) DrawnPose(float fraction) =>
+        (Vector3.Lerp(_fromPosition, _toPosition, fraction),
+         _fromRotation == _toRotation ? _toRotation : Quaternion.Slerp(_fromRotation, _toRotation, fraction));
+
     protected internal override void OnEnable() => World.Physics.Register(this);
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+
+    protected internal override void OnDisable()
+    {
+        _hasStep = false;
+        World.Physics.Unregister(this);
+    }
 }

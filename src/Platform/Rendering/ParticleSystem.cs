@@ -5,7 +5,8 @@ namespace Skyball.Platform;
 /// <summary>CPU particles drawn as camera-facing billboards. Emits <see cref="emissionRate"/> particles per
 /// second while playing; each lives <see cref="startLifetime"/> seconds, flying from the emitter's shape
 /// and pulled by gravity times <see cref="gravityModifier"/>, its colour blending from
-/// <see cref="startColor"/> to <see cref="endColor"/>. All randomness comes from the world's source.
+/// <see cref="startColor"/> to <see cref="endColor"/>. Its randomness comes from the effects' own source
+/// (<see cref="RenderSystem.random"/>), never from play's.
 /// Births and deaths happen every frame; the flight of the live particles (position, velocity, colour, size) is
 /// worked out when <see cref="particles"/> is read, from the steps recorded since, to the same numbers.</summary>
 public sealed class ParticleSystem : Component
@@ -112,8 +113,10 @@ public sealed class ParticleSystem : Component
         if (count > room) count = room;
         if (count <= 0) return;
         EnsureCapacity(_count + count);
-        var rnd = World.Random;
+        var rnd = World.Rendering.random;
         var world = simulationSpace == ParticleSimulationSpace.World;
+        // Born where the emitter is drawn, so the sparks of an interpolated ball leave the ball one sees.
+        var drawnShift = world ? World.Rendering.DrawnPosition(transform) - transform.position : Vector3.Zero;
         for (var i = 0; i < count; i++)
         {
             Vector3 pos, dir;
@@ -134,7 +137,7 @@ public sealed class ParticleSystem : Component
             }
             if (world)
             {
-                pos = transform.TransformPoint(pos);
+                pos = transform.TransformPoint(pos) + drawnShift;
                 dir = transform.TransformDirection(dir);
             }
             var k = Mathx.Clamp01(randomness);

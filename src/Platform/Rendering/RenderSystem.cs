@@ -21,7 +21,17 @@ public sealed class RenderSystem
     private bool _trackedLastPass;
     private bool _removalsPending;
 
-    internal RenderSystem(World world) => _world = world;
+    internal RenderSystem(World world, int seed)
+    {
+        _world = world;
+        // Seeded from the world's seed but apart from the game's own source: effects draw as many numbers as
+        // they like, in whatever order they run, without changing a single draw of play.
+        random = new RandomSource(seed ^ 0x5F3759DF);
+    }
+
+    /// <summary>The random source of what is only seen (particle emission), kept apart from
+    /// <see cref="World.Random"/> so that adding, removing or reordering an effect never changes play.</summary>
+    public RandomSource random { get; }
 
     /// <summary>True while a backend draws this world each frame; false when headless.</summary>
     public bool isDrawn => _world.Renderer != null;
@@ -55,6 +65,70 @@ public sealed class RenderSystem
             return best;
         }
     }
+
+    /// <summary>Where a transform is drawn: its world matrix, carried along with the interpolated body it rides on
+    /// (its own or the nearest above it that a physics step moved with <see cref="Rigidbody.interpolate"/> on),
+    /// which is drawn between its last two steps. Everything else is drawn where it is. Backends draw with this;
+    /// game code keeps reading <see cref="Transform.localToWorldMatrix"/>.</summary>
+    public Matrix4x4 DrawMatrix(Transform t)
+    {
+        if (_world.Physics.interpolated.Count == 0) return t.localToWorldMatrix;
+        PrepareBlends();
+        for (var p = t; p != null; p = p.parent)
+        {
+            for (var i = 0; i < _blendCount; i++)
+            {
+                ref readonly var blend = ref _blends[i];
+                if (blend.transform != p) continue;
+                // Asked again after a teleport late in the frame, it is drawn where it is.
+                return blend.body.drawsBlended ? t.localToWorldMatrix * blend.offset : t.localToWorldMatrix;
+            }
+        }
+        return t.localToWorldMatrix;
+    }
+
+    /// <summary>An interpolated body's transform and what carries its stepped pose to its drawn one.</summary>
+    private struct Blend
+    {
+        public Rigidbody body;
+        public Transform transform;
+        public Matrix4x4 offset;
+    }
+
+    private Blend[] _blends = new Blend[4];
+    private int _blendCount;
+    private int _blendFrame = -1, _blendStep = -1;
+
+    /// <summary>Works out each interpolated body's offset once a frame (and again after a physics step), so that
+    /// drawing every renderer asks no more than which body it rides on.</summary>
+    private void PrepareBlends()
+    {
+        var frame = _world.Time.frameCount;
+        var step = _world.Physics.stepCount;
+        if (frame == _blendFrame && step == _blendStep) return;
+        _blendFrame = frame;
+        _blendStep = step;
+        var bodies = _world.Physics.interpolated;
+        if (_blends.Length < bodies.Count) _blends = new Blend[bodies.Count * 2];
+        _blendCount = 0;
+        var fraction = _world.Time.fixedStepFraction;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.destroyed || !b.drawsBlended) continue;
+            var t = b.transform;
+            var (drawnAt, drawnRotation) = b.DrawnPose(fraction);
+            ref var blend = ref _blends[_blendCount++];
+            blend.body = b;
+            blend.transform = t;
+            // Undo the body's stepped pose and apply the drawn one: the body's scale and everything below it ride along.
+            blend.offset = Matrix4x4.CreateTranslation(-t.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.rotation)) *
+                           Matrix4x4.CreateFromQuaternion(drawnRotation) * Matrix4x4.CreateTranslation(drawnAt);
+        }
+    }
+
+    /// <summary>The drawn position of a transform (see <see cref="DrawMatrix"/>).</summary>
+    public Vector3 DrawnPosition(Transform t) => DrawMatrix(t).Translation;
 
     /// <summary>Fills <paramref name="into"/> with the enabled cameras, lowest depth first (stable).</summary>
     public void GetCamerasInDrawOrder(List<Camera> into)

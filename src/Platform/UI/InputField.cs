@@ -3,6 +3,7 @@ namespace Skyball.Platform;
 /// <summary>A one-field text entry. A click focuses it; while focused it takes the typed characters, Backspace
 /// removes the last one, Enter (or a press elsewhere) ends the edit and raises <see cref="onEndEdit"/>. While it
 /// has focus the keyboard stops steering the "Movement" joystick and key bindings are ignored.</summary>
+[ExecutionOrder(ExecutionBand.Input)]
 public sealed class InputField : Selectable, IPointerClickHandler
 {
     private string _text = "";

@@ -2,6 +2,7 @@ namespace Skyball.Platform;
 
 /// <summary>Lets a key or a gamepad button press an on-screen button: a press of either invokes the button's
 /// onClick once, and the button shows pressed while the key is held. Ignored while a text field has focus.</summary>
+[ExecutionOrder(ExecutionBand.Input)]
 public sealed class KeyBinding : Component
 {
     public Key key { get; set; } = Key.None;

@@ -5,6 +5,7 @@ namespace Skyball.Platform;
 /// <summary>A touch stick: pressing on its background and dragging moves the handle, at most <see cref="radius"/>
 /// from the centre; the joystick reads the handle's offset divided by the radius, x right and y <b>up</b>, each in
 /// [−1, 1]. Released, it reads nothing, so the keyboard or gamepad steer the same named joystick.</summary>
+[ExecutionOrder(ExecutionBand.Input)]
 public sealed class OnScreenJoystick : Component, IJoystickSource, IPointerDownHandler, IDragHandler, IPointerUpHandler, IEndDragHandler
 {
     private Vector2 _value;

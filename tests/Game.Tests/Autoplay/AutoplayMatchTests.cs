@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Skyball.Platform;
 using Skyball.Game.Content;
@@ -12,22 +11,48 @@ namespace Skyball.Game.Tests.Autoplay;
 /// come, halves turn over, and a seed always plays the same match.</summary>
 public sealed class AutoplayMatchTests
 {
-    // Standing still in one state this long means the state has no way out.
-    private const float StuckSeconds = 20f;
-    private const float StuckDistance = 0.5f;
-
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
     public void ShortMatchPlaysCleanly(int seed)
     {
         var match = new AutoplayMatch(seed);
-        var watch = new StuckWatch();
-        var faults = new List<string>();
+        var faults = Play(match, 120f);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(0, match.world.Log.exceptions);
+        Assert.True(match.redGoals + match.blueGoals > 0, "no goal in two minutes");
+    }
+
+    /// <summary>Runs of the app (front end first) in which play used to get stuck: a keeper took the ball after
+    /// it went in and idled with it through the restart (164); a goal throw let go inside a ring's trigger flew
+    /// off for good (18); a receiver still catching when the restart came refused to idle, and its catch handed
+    /// the roles out again, two active players on a side (352).</summary>
+    [Theory]
+    [InlineData(164, 45f)]
+    [InlineData(18, 101f)]
+    [InlineData(352, 110f)]
+    public void PlayNeverGetsStuck(int seed, float seconds)
+    {
+        var match = new AutoplayMatch(seed, fromFirstScene: true);
+        var faults = Play(match, seconds);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(0, match.world.Log.exceptions);
+        Assert.True(match.redGoals + match.blueGoals > 0, "no goal");
+    }
+
+    /// <summary>Plays <paramref name="seconds"/> of game time and returns what went wrong: the frame invariants
+    /// of <see cref="PlayInvariants"/>, and a ball that is held, in flight or (only before anyone first
+    /// touched it) the kick-off throw.</summary>
+    internal static List<string> Play(AutoplayMatch match, float seconds)
+    {
+        var invariants = new PlayInvariants();
+        var faults = invariants.faults;
         var everHeld = false;
         Ball? lastBall = null;
 
-        match.Run(120f, gm =>
+        match.Run(seconds, gm =>
         {
             var t = match.world.Time.time;
             var ball = gm.ballScript;
@@ -35,7 +60,6 @@ public sealed class AutoplayMatchTests
             var bp = ball.transform.position;
             if (!AutoplayMatch.IsFinite(bp)) faults.Add($"{t:F2}: ball at {bp}");
 
-            // The ball is held, in flight, or (only before anyone first touched it) the kick-off throw.
             switch (ball.ballCurrentState)
             {
                 case Ball.ballStates.inHand:
@@ -64,16 +88,11 @@ public sealed class AutoplayMatchTests
                 {
                     var pos = p.transform.position;
                     if (!AutoplayMatch.IsFinite(pos)) faults.Add($"{t:F2}: {p.name} at {pos}");
-                    var agent = p.GetComponent<AIController>()!;
-                    var stuck = watch.Observe(p.name, agent.curState, pos, t);
-                    if (stuck != null) faults.Add(stuck);
                 }
+            invariants.Check(gm, AutoplayMatch.Dt);
             if (faults.Count > 20) throw new Xunit.Sdk.XunitException(string.Join("\n", faults));
         });
-
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.Equal(0, match.world.Log.exceptions);
-        Assert.True(match.redGoals + match.blueGoals > 0, "no goal in two minutes");
+        return faults;
     }
 
     [Fact]
@@ -150,12 +169,12 @@ public sealed class AutoplayMatchTests
     {
         // Where nothing draws, poses and particles are worked out only when something looks; what the play
         // reads of them (the ball in its holder's hand) must be what a drawn frame shows, to the last bit.
-        var drawn = new AutoplayMatch(3, new BackendReads());
+        var drawn = new AutoplayMatch(3, renderer: new BackendReads());
         var headless = new AutoplayMatch(3);
         while (drawn.world.Time.time < 45f)
         {
-            drawn.world.Step(AutoplayMatch.Dt);
-            headless.world.Step(AutoplayMatch.Dt);
+            drawn.Step();
+            headless.Step();
             if (drawn.gm is null) continue;
             Assert.Equal(Trace(drawn.world), Trace(headless.world));
         }
@@ -174,6 +193,8 @@ public sealed class AutoplayMatchTests
             foreach (var ps in world.Rendering.particleSystems)
                 foreach (var p in ps.particles) sum += p.position.X + p.size + p.color.a;
         }
+
+        public void Present() { }
     }
 
     /// <summary>Where everything is and what everyone does, exactly.</summary>
@@ -210,24 +231,5 @@ public sealed class AutoplayMatchTests
             presses = bot is null ? null : new[] { bot.passes, bot.shots, bot.snatches },
         };
         return JsonSerializer.Serialize(summary);
-    }
-
-    /// <summary>Remembers, per player, since when it has stood within a small distance in one state.</summary>
-    private sealed class StuckWatch
-    {
-        private readonly Dictionary<string, (string state, Vector3 anchor, float since, bool reported)> _players = new();
-
-        public string? Observe(string player, string state, Vector3 pos, float time)
-        {
-            if (!_players.TryGetValue(player, out var e) || e.state != state ||
-                Vector3.Distance(e.anchor, pos) > StuckDistance)
-            {
-                _players[player] = (state, pos, time, false);
-                return null;
-            }
-            if (e.reported || time - e.since <= StuckSeconds) return null;
-            _players[player] = e with { reported = true };
-            return $"{time:F2}: {player} has stood in {state} since {e.since:F2}";
-        }
     }
 }

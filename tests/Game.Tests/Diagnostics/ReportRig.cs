@@ -78,12 +78,14 @@ internal sealed class ReportRig : IDisposable
         public bool isMobile => name == "Android";
     }
 
-    /// <summary>Serves capture requests when the frame is "drawn", noting whether the report's form, button and
-    /// status line were showing in it.</summary>
+    /// <summary>Serves capture requests as the real screen does: notes, when the frame is "drawn", whether the
+    /// report's form, button and status line were showing in it, and hands the picture over when the frame is
+    /// shown, after its end-of-frame routines.</summary>
     public sealed class CaptureSpy : IScreenCapture, IFrameRenderer
     {
         public static readonly byte[] Png = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 0x1A, 10, 0, 1, 2, 254, 255];
         private readonly List<Action<byte[]?>> _pending = new();
+        private readonly List<Action<byte[]?>> _drawn = new();
 
         public List<string> shownAtCapture { get; } = new();
         public int captures { get; private set; }
@@ -98,8 +100,14 @@ internal sealed class ReportRig : IDisposable
             if (r.bugCanvas.isActiveAndEnabled) shownAtCapture.Add("form");
             if (r.reportCanvas.isActiveAndEnabled) shownAtCapture.Add("button");
             if (r.statusPanel!.activeInHierarchy) shownAtCapture.Add("status");
-            foreach (var done in _pending.ToArray()) done(Png);
+            _drawn.AddRange(_pending);
             _pending.Clear();
+        }
+
+        public void Present()
+        {
+            foreach (var done in _drawn.ToArray()) done(Png);
+            _drawn.Clear();
         }
     }
 }

@@ -81,6 +81,47 @@ public sealed class StateGraphTests
         Assert.Equal(0, rig.world.Log.warnings);
     }
 
+    // Where the graph has no edge, a caller that must move the agent goes the fewest steps to a state that has
+    // one: the refusal is still logged, and the agent arrives.
+    [Theory]
+    [InlineData(passing, T.idle, idling, 2)]
+    [InlineData(attacking, T.idle, idling, 2)]
+    [InlineData(catching, T.idle, idling, 2)]
+    [InlineData(gettingPass, T.idle, idling, 2)]
+    [InlineData(takingOff, T.idle, idling, 2)]
+    [InlineData(initializing, T.idle, idling, 2)]
+    [InlineData(initialChasingPlayer, T.idle, idling, 2)]
+    [InlineData(idling, T.idle, idling, 2)]
+    [InlineData(autoMoving, T.idle, idling, 0)]
+    [InlineData(passing, T.attack, attacking, 2)]
+    [InlineData(attacking, T.attack, attacking, 2)]
+    [InlineData(autoMoving, T.control, controlling, 0)]
+    [InlineData(idling, T.control, controlling, 0)]
+    public void Transition_or_route_always_arrives(fsmStateID from, T t, fsmStateID expected, int errorLines)
+    {
+        var rig = new AgentRig();
+        rig.Enter(from);
+        Assert.True(rig.agent.PerformTransitionOrRoute(t));
+        Assert.Equal(expected, rig.agent.CurrentStateID);
+        Assert.Equal(expected, rig.agent.CurrentState.stateID);
+        Assert.Equal(errorLines, rig.world.Log.errors);
+    }
+
+    [Fact]
+    public void Transition_or_route_reaches_idle_from_every_state_and_nothing_reaches_a_request_no_map_holds()
+    {
+        var rig = new AgentRig();
+        foreach (var (_, id, _) in Graph)
+        {
+            rig.Enter(id);
+            Assert.True(rig.agent.PerformTransitionOrRoute(T.idle), id.ToString());
+            Assert.Equal(idling, rig.agent.CurrentStateID);
+        }
+        var start = rig.Enter(autoMoving);
+        Assert.False(rig.agent.PerformTransitionOrRoute(T.chanceToSnatch));
+        Assert.Same(start, rig.agent.CurrentState);
+    }
+
     [Theory]
     [InlineData("InitialChaseState", "canMoveTowardBall", true)]
     [InlineData("AutoMoveState", "heightBound", 5)]

@@ -76,6 +76,37 @@ public sealed class BallTests
     }
 
     [Fact]
+    public void TheDrawnBallMovesEveryFrameOfAPassFlight()
+    {
+        var m = Held();
+        var receiver = m.gm.playerTeamList[2];
+        m.Spy(receiver, fsmStateID.gettingPass);
+        Pass(m, Vector3.Zero, receiver, new Vector3(0f, 0f, 40f));
+        var b = m.ball;
+        Assert.True(b.ballRigidBody!.interpolate);
+        var rendering = m.world.Rendering;
+
+        var drawn = rendering.DrawnPosition(b.transform);
+        var stepped = b.transform.position;
+        var stoodStill = 0;
+        for (var i = 0; i < 90; i++)
+        {
+            m.Step();
+            var now = rendering.DrawnPosition(b.transform);
+            // Along the field at about 10 units per second: 0.165 every frame (the first a little less).
+            Assert.True(now.Z - drawn.Z > 0.1f, $"frame {i}: the drawn ball moved {now.Z - drawn.Z:0.000}");
+            if (b.transform.position == stepped) stoodStill++;
+            drawn = now;
+            stepped = b.transform.position;
+        }
+        // The simulated ball still moves in physics steps only: one frame in six it stands.
+        Assert.Equal(15, stoodStill);
+        Assert.Equal(Ball.ballStates.passMove, b.ballCurrentState);
+        // The aura rides with the drawn ball.
+        Assert.Equal(rendering.DrawnPosition(b.auraTrans) - drawn, b.auraTrans.position - b.transform.position);
+    }
+
+    [Fact]
     public void PassFromAboveTheApexFliesStraightAtPassSpeed()
     {
         var m = Held();

@@ -118,6 +118,45 @@ public sealed class GoalTests
         Assert.False(detector.goalEffect.activeSelf);
     }
 
+    // A goal throw from close in is let go inside the ring's trigger, so the ball never enters it; it still
+    // counts once it goes through the ring, from either side, and a ball thrown away from the ring does not.
+    [Theory]
+    [InlineData("goalOpponent1", -0.5f, 1f, 1, 0)]
+    [InlineData("goalOpponent1", 0.5f, -1f, 1, 0)]
+    [InlineData("goalOpponent1", -0.5f, -1f, 0, 0)]
+    [InlineData("goalPlayer2", 0.5f, -1f, 0, 1)]
+    public void BallLetGoInsideATriggerCountsWhenItGoesThroughTheRing(string ringName, float side, float towardZ, int red, int blue)
+    {
+        var m = Held();
+        var ring = m.world.Find(ringName)!.transform;
+        var holder = m.gm.playerTeamList[0];
+        m.GiveBall(holder);
+        var hand = holder.transform.Find(Ball.HandPath)!;
+        holder.transform.position += ring.position + new Vector3(0.6f, -0.4f, side) - hand.position;
+        m.Step(5);
+        Assert.Equal((0, 0), (m.score.PlayerScore, m.score.OpponentScore));
+
+        m.Launch(Ball.ballStates.goalMove, m.ball.transform.position, new Vector3(-0.1f, 0.05f, towardZ));
+        m.Step(30);
+        Assert.Equal((red, blue), (m.score.PlayerScore, m.score.OpponentScore));
+        Assert.Equal(red + blue == 1, m.ball.inGoalRing);
+        m.Step(60);
+        Assert.Equal((red, blue), (m.score.PlayerScore, m.score.OpponentScore));
+    }
+
+    // A throw along the rings' plane goes through one ring's trigger and on into the next: one throw, one goal.
+    [Fact]
+    public void ABallAlreadyCountedDoesNotCountAgainInTheNextRing()
+    {
+        var m = Held();
+        var ring = m.world.Find("goalOpponent2")!.transform;
+        m.Launch(Ball.ballStates.goalMove, ring.position - new Vector3(6f, 0f, 0f), Vector3.UnitX);
+        m.ball.inGoalRing = true;
+        m.Step(60);
+        Assert.True(m.ball.transform.position.X > ring.position.X, "the ball never reached the ring");
+        Assert.Equal((0, 0), (m.score.PlayerScore, m.score.OpponentScore));
+    }
+
     [Fact]
     public void NoGoalForAHeldBallOrSomethingElseInTheRing()
     {

@@ -24,6 +24,16 @@ internal sealed class MatchWorld
         world.Scenes.LoadImmediately(MainGameScene.Name);
     }
 
+    /// <summary>A match run until <paramref name="seconds"/> in (everyone released by then, nobody at the ball
+    /// yet), with the players held.</summary>
+    public static MatchWorld Released(float seconds = 2.5f)
+    {
+        var m = new MatchWorld();
+        m.StepUntil(seconds);
+        m.HoldPlayers();
+        return m;
+    }
+
     public GameManager gm => world.FindObjectOfType<GameManager>()!;
     public Ball ball => gm.ballScript;
     public GoalManager goals => world.FindObjectOfType<GoalManager>()!;
@@ -35,18 +45,43 @@ internal sealed class MatchWorld
     public MatchControls controls => MatchControls.Of(world);
     public MatchInput input => world.FindObjectOfType<MatchInput>()!;
 
+    /// <summary>Steps frames; with a renderer attached, each is drawn between its simulation and its end and shown
+    /// after, as the app's loop does.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) world.Step(Dt);
+        for (var i = 0; i < frames; i++)
+        {
+            if (world.Renderer is not { } screen)
+            {
+                world.Step(Dt);
+                continue;
+            }
+            world.Simulate(Dt);
+            screen.Render(world);
+            world.EndFrame();
+            screen.Present();
+        }
     }
 
     /// <summary>Steps until game time has reached <paramref name="t"/> seconds.</summary>
     public void StepUntil(float t)
     {
-        while (world.Time.time < t - 1e-4f) world.Step(Dt);
+        while (world.Time.time < t - 1e-4f) Step();
     }
 
     public void StepSeconds(float s) => StepUntil(world.Time.time + s);
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="seconds"/> have passed; whether it held.</summary>
+    public bool StepUntilTrue(Func<bool> done, float seconds)
+    {
+        var end = world.Time.time + seconds;
+        while (!done())
+        {
+            if (world.Time.time >= end) return false;
+            world.Step(Dt);
+        }
+        return true;
+    }
 
     /// <summary>Presses an action's button as a player would, through the input state: a tap of its key (its pad
     /// button when no key is bound) for the next frame, then that frame.</summary>

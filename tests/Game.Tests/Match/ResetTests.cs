@@ -36,8 +36,9 @@ public sealed class ResetTests
         Assert.IsType<IdleState>(m.Agent(gm.opponentTeamList[0]).CurrentState);
         Assert.IsType<IdleState>(m.Agent(gm.playerTeamList[3]).CurrentState);
 
-        // The user's lead is still in the kick-off chase, which has no way to idle: it starts that state over.
-        Assert.IsType<InitialChaseState>(m.Agent(gm.playerTeamList[0]).CurrentState);
+        // The user's lead is still in the kick-off chase, which has no way to idle: the refusal is logged, and it
+        // idles all the same.
+        Assert.IsType<IdleState>(m.Agent(gm.playerTeamList[0]).CurrentState);
         Assert.True(m.world.Log.Contains("player redChaser0 transition idle passed to wrong State"));
         Assert.True(m.world.Log.Contains("player redChaser0 InitialChaseState state can't switch"));
     }
@@ -110,6 +111,70 @@ public sealed class ResetTests
         for (var i = 0; i < 3; i++) Assert.IsType<AutoMoveState>(m.Agent(gm.opponentTeamList[i]).CurrentState);
         Assert.False(m.reset.canSwitchToAutoMove);
         Assert.Equal(CameraSmoothFollow.CameraStates.doublePlayer, m.cam.cameraTargetType);
+    }
+
+    // A goal may find anyone mid-throw, mid-catch or attacking (states with no way to idle), and the conceding
+    // keeper may even have taken the ball after it went in. Play stops all the same, and restarts from that
+    // keeper with the ball in a state that carries it.
+    [Theory]
+    [InlineData("playerTeam", fsmStateID.passing)]
+    [InlineData("playerTeam", fsmStateID.catching)]
+    [InlineData("playerTeam", fsmStateID.grapsing)]
+    [InlineData("opponentTeam", fsmStateID.passing)]
+    [InlineData("opponentTeam", fsmStateID.attacking)]
+    [InlineData("opponentTeam", fsmStateID.shooting)]
+    [InlineData("opponentTeam", fsmStateID.gettingPass)]
+    public void TheRestartGoesOnWhateverTheConcedingKeeperWasDoing(string team, fsmStateID keeperState)
+    {
+        var m = MatchWorld.Released();
+        var gm = m.gm;
+        var keeper = team == "playerTeam" ? gm.playerTeamList[3] : gm.opponentTeamList[3];
+        m.GiveBall(keeper);
+        m.Enter(keeper, keeperState);
+        m.Enter(gm.playerTeamList[1], fsmStateID.takingOff);
+        m.reset.resetLevel(team);
+
+        Assert.Null(m.ball.ballOwnerPlayer);
+        Assert.Null(m.ball.transform.parent);
+        foreach (var p in m.AllPlayers()) Assert.IsType<IdleState>(m.Agent(p).CurrentState);
+        Assert.True(m.world.Log.Contains("player redChaser1 TakeOffState state can't switch"));
+
+        m.StepSeconds(1f + 2 * MatchWorld.Dt);
+        var k = m.Agent(keeper);
+        Assert.Same(keeper, m.ball.ballOwnerPlayer);
+        Assert.Same(keeper.transform.Find(Ball.HandPath), m.ball.transform.parent);
+        Assert.IsType(team == "playerTeam" ? typeof(ControlState) : typeof(AttackState), k.CurrentState);
+        Assert.Equal("Forward", k.animator.GetCurrentStateName());
+        Assert.False(m.reset.restarting);
+        m.AssertCleanLog();
+    }
+
+    [Fact]
+    public void ASecondGoalDuringTheRestartReplacesIt()
+    {
+        var (m, t0) = ResetAfterGoalAgainst("playerTeam");
+        var gm = m.gm;
+        m.StepUntil(t0 + 0.6f);
+        m.reset.resetLevel("opponentTeam");
+        var t1 = m.time;
+
+        m.StepUntil(t0 + 1f + 2 * MatchWorld.Dt);
+        Assert.Null(m.ball.ballOwnerPlayer);
+        Assert.IsType<IdleState>(m.Agent(gm.playerTeamList[3]).CurrentState);
+        Assert.True(m.reset.restarting);
+
+        m.StepUntil(t1 + 1f + 2 * MatchWorld.Dt);
+        Assert.Same(gm.opponentTeamList[3], m.ball.ballOwnerPlayer);
+        Assert.IsType<AttackState>(m.Agent(gm.opponentTeamList[3]).CurrentState);
+        Assert.Single(gm.playerTeamList, p => m.Agent(p).active);
+        Assert.Single(gm.opponentTeamList, p => m.Agent(p).active);
+
+        // The screen stays black until the one restart fades it back in.
+        var fader = m.world.FindObjectOfType<SceneFadeInOut>()!;
+        m.StepUntil(t0 + 3.5f);
+        Assert.Equal(1f, fader.alpha);
+        m.StepUntil(t1 + 4f + 3 * MatchWorld.Dt);
+        Assert.Equal(0f, fader.alpha);
     }
 
     [Theory]

@@ -140,14 +140,22 @@ public sealed class AutoMoveTests
             s.m.Step();
             foreach (var a in agents) a.fsmUpdate();
         }
+        // A collection started by another test's thread can retire this thread's allocation buffer mid-frame
+        // and make its count jump by a buffer's worth; frames with a collection in them are left out.
         var allocated = 0L;
+        var measured = 0;
         for (var f = 0; f < 600; f++)
         {
             s.m.Step();
+            var collections = GC.CollectionCount(0);
             var before = GC.GetAllocatedBytesForCurrentThread();
             foreach (var a in agents) a.fsmUpdate();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var after = GC.GetAllocatedBytesForCurrentThread();
+            if (GC.CollectionCount(0) != collections) continue;
+            allocated += after - before;
+            measured++;
         }
         Assert.Equal(0, allocated);
+        Assert.True(measured >= 500, $"only {measured} of 600 frames ran without a collection");
     }
 }

@@ -13,6 +13,16 @@ public sealed class LaterPoseTests
     {
         public readonly List<string> frames = new();
         public void Render(World world) => frames.Add(read(world));
+        public void Present() { }
+    }
+
+    /// <summary>A frame as the app's loop runs it: drawn between its simulation and its end when something draws.</summary>
+    private static void RunFrame(World world, float dt)
+    {
+        world.Simulate(dt);
+        world.Renderer?.Render(world);
+        world.EndFrame();
+        world.Renderer?.Present();
     }
 
     private sealed class Rig
@@ -75,7 +85,7 @@ public sealed class LaterPoseTests
             if (i == 130) animator.Play("Fly");
             if (i == 150) world.Time.timeScale = 0f;
             if (i == 160) world.Time.timeScale = 1f;
-            world.Step(Frame);
+            RunFrame(world, Frame);
             // Between frames the game changes what the next pose reads; the pose of this frame must not see it.
             if (i % 11 == 3) animator.SetFloat("bank", 2f);
             if (i == 103)

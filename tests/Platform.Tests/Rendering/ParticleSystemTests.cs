@@ -133,6 +133,7 @@ public sealed class ParticleSystemTests
     {
         public readonly List<string> frames = new();
         public void Render(World world) => frames.Add(read());
+        public void Present() { }
     }
 
     private static string Describe(ParticleSystem ps) =>
@@ -148,7 +149,10 @@ public sealed class ParticleSystemTests
         if (i == 70) world.Time.timeScale = 0.25f;
         if (i == 90) world.Time.timeScale = 0f;
         if (i == 95) world.Time.timeScale = 1f;
-        world.Step(i % 3 == 0 ? 1f / 30f : 1f / 60f);
+        // A frame as the app's loop runs it: drawn between its simulation and its end when something draws.
+        world.Simulate(i % 3 == 0 ? 1f / 30f : 1f / 60f);
+        world.Renderer?.Render(world);
+        world.EndFrame();
         if (i % 17 == 0) ps.Emit(3);
         if (i % 23 == 0) ps.endSizeMultiplier = 0.1f * (i % 7);
         if (i % 13 == 5) ps.startColor = new Color(1f, 0.05f * (i % 11), 0.2f, 1f);
