@@ -28,6 +28,8 @@ public sealed class Transform
     internal Animator? poser;
     /// <summary>The animator on this transform's own object, which the objects below it take as their poser.</summary>
     internal Animator? ownAnimator;
+    // The registered colliders on this object, told whenever this transform or one above it changes.
+    private Collider? _colliders;
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
@@ -316,6 +318,39 @@ public sealed class Transform
         for (var i = 0; i < _children.Count; i++) _children[i].InheritPoser(below);
     }
 
+    internal void AddCollider(Collider c)
+    {
+        for (var k = _colliders; k != null; k = k.nextOnTransform)
+            if (k == c) return;
+        c.nextOnTransform = _colliders;
+        _colliders = c;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (_colliders == c)
+        {
+            _colliders = c.nextOnTransform;
+        }
+        else
+        {
+            for (var k = _colliders; k != null; k = k.nextOnTransform)
+            {
+                if (k.nextOnTransform != c) continue;
+                k.nextOnTransform = c.nextOnTransform;
+                break;
+            }
+        }
+        c.nextOnTransform = null;
+    }
+
+    // A transform is visited whenever it or one above it changes, except when it is stale already; its colliders
+    // were told then, and the physics has not renewed their boxes since (that would have refreshed it).
+    private void TellColliders()
+    {
+        for (var c = _colliders; c != null; c = c.nextOnTransform) c.ShapeMayHaveChanged();
+    }
+
     /// <summary>A pose was left for later: what was read of this transform and those below it is stale, and the
     /// next read goes the refreshing way, which poses first.</summary>
     internal void MarkPoseStale() => MarkDirty();
@@ -325,6 +360,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         _version++;
+        if (_colliders != null) TellColliders();
         if (_dirty && _rotationDirty) return;
         _dirty = true;
         _rotationDirty = true;
@@ -334,6 +370,7 @@ public sealed class Transform
     private void MarkDirtyFromParent()
     {
         _version++;
+        if (_colliders != null) TellColliders();
         if (_dirty && _rotationDirty) return;
         _dirty = true;
         _rotationDirty = true;

@@ -15,12 +15,12 @@ public sealed class Physics
     private readonly List<Rigidbody> _bodyScratch = new();
     private readonly List<Rigidbody> _interpolated = new();
 
-    // The colliders taking part in the steps with their world boxes, and where the triggers among them are. Kept
-    // from step to step while the registered colliders stay the same, each box renewed only when its shape was:
-    // most colliders are walls that never move. Boxes are kept axis by axis, so one trigger's box is compared
-    // with eight others at once.
+    // The registered colliders with their world boxes, and where the triggers among them are. Kept from step to
+    // step while the registered colliders stay the same, each box renewed only when its collider was told that
+    // its shape may have changed: most colliders are walls that never move. Boxes are kept axis by axis, so one
+    // box is compared with eight others at once.
     private Collider[] _stepColliders = new Collider[64];
-    private int[] _stepShape = new int[64];
+    private readonly List<Collider> _reshaped = new();
     private bool[] _trigger = new bool[64];
     private int[] _triggerAt = new int[64];
     private AxisBoxes _all = new(64);
@@ -91,6 +91,16 @@ public sealed class Physics
         _layoutStale = true;
     }
 
+    /// <summary>A registered collider's trigger flag changed.</summary>
+    internal void LayoutChanged() => _layoutStale = true;
+
+    /// <summary>A registered collider's shape may have changed (a setting, or its transform or one above it).</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        c.shapeReported = true;
+        _reshaped.Add(c);
+    }
+
     internal void Register(Rigidbody b)
     {
         if (b.registered) return;
@@ -141,8 +151,7 @@ public sealed class Physics
         for (var i = 0; i < _previous.Count; i++) _previousKeys.Add(_previous[i].key);
         _currentKeys.Clear();
 
-        if (!_layoutStale) RefreshBoxes();
-        if (_layoutStale) LayOut();
+        PrepareBoxes();
         var n = _stepCount;
         var triggers = _triggerCount;
 
@@ -159,33 +168,34 @@ public sealed class Physics
         }
     }
 
-    /// <summary>Brings the kept boxes up to date; a collider that left the step or changed its trigger flag
-    /// without the registry hearing of it has the layout made anew.</summary>
-    private void RefreshBoxes()
+    /// <summary>Brings the kept colliders and boxes up to date with the registry and the shapes.</summary>
+    private void PrepareBoxes()
     {
-        for (var k = 0; k < _stepCount; k++)
+        if (_layoutStale)
         {
-            var c = _stepColliders[k];
-            if (!c.isActiveAndEnabled || c.isTrigger != _trigger[k])
-            {
-                _layoutStale = true;
-                return;
-            }
-            ref readonly var shape = ref c.GetShape();
-            if (c.shapeStamp == _stepShape[k]) continue;
-            _all.Set(k, shape.bounds);
-            _stepShape[k] = c.shapeStamp;
+            LayOut();
+            return;
         }
+        // Renewing a shape may pose a model and so report more shapes; the list grows while it is walked.
+        for (var i = 0; i < _reshaped.Count; i++)
+        {
+            var c = _reshaped[i];
+            c.shapeReported = false;
+            var k = c.stepSlot;
+            if ((uint)k < (uint)_stepCount && _stepColliders[k] == c) _all.Set(k, c.GetShape().bounds);
+        }
+        _reshaped.Clear();
     }
 
-    /// <summary>The colliders of the step in creation order, with their boxes.</summary>
+    /// <summary>The registered colliders in creation order, with their boxes.</summary>
     private void LayOut()
     {
         _layoutStale = false;
+        for (var i = 0; i < _reshaped.Count; i++) _reshaped[i].shapeReported = false;
+        _reshaped.Clear();
         if (_stepColliders.Length < _colliders.Count)
         {
             _stepColliders = new Collider[_colliders.Count * 2];
-            _stepShape = new int[_colliders.Count * 2];
             _trigger = new bool[_colliders.Count * 2];
             _triggerAt = new int[_colliders.Count * 2];
             _all = new AxisBoxes(_colliders.Count * 2);
@@ -197,8 +207,8 @@ public sealed class Physics
             var c = _colliders[i];
             if (!c.isActiveAndEnabled) continue;
             _stepColliders[n] = c;
+            c.stepSlot = n;
             _all.Set(n, c.GetShape().bounds);
-            _stepShape[n] = c.shapeStamp;
             _trigger[n] = c.isTrigger;
             if (c.isTrigger) _triggerAt[triggers++] = n;
             n++;
@@ -302,28 +312,57 @@ public sealed class Physics
         hit = default;
         var dir = Mathx.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
-        var found = false;
+        PrepareBoxes();
         var best = maxDistance;
+        var found = -1;
         // A hit within reach lies in the box around the reachable segment, so a short probe skips most shapes on
-        // their bounds alone (padded against rounding).
+        // their boxes alone (padded against rounding), eight at a time.
         var reach = float.IsFinite(maxDistance);
         var end = origin + dir * (reach ? maxDistance : 0f);
         var pad = new Vector3(1e-3f);
         var reachBox = Bounds.FromMinMax(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
-        for (var i = 0; i < _colliders.Count; i++)
+        Vector3 lo = reachBox.min, hi = reachBox.max;
+        var boxes = _all;
+        var n = _stepCount;
+        var k = 0;
+        if (reach && Vector256.IsHardwareAccelerated)
         {
-            var c = _colliders[i];
-            if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
-            ref readonly var shape = ref c.GetShape();
-            if (reach && !shape.bounds.Intersects(reachBox)) continue;
-            if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
-            // Equal distances keep the earlier collider.
-            if (found && d == best) continue;
-            best = d;
-            found = true;
-            hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
+            var vlx = Vector256.Create(lo.X); var vly = Vector256.Create(lo.Y); var vlz = Vector256.Create(lo.Z);
+            var vhx = Vector256.Create(hi.X); var vhy = Vector256.Create(hi.Y); var vhz = Vector256.Create(hi.Z);
+            for (; k + 8 <= n; k += 8)
+            {
+                var m = Vector256.LessThanOrEqual(Load(boxes.lx, k), vhx) & Vector256.GreaterThanOrEqual(Load(boxes.hx, k), vlx) &
+                        Vector256.LessThanOrEqual(Load(boxes.ly, k), vhy) & Vector256.GreaterThanOrEqual(Load(boxes.hy, k), vly) &
+                        Vector256.LessThanOrEqual(Load(boxes.lz, k), vhz) & Vector256.GreaterThanOrEqual(Load(boxes.hz, k), vlz);
+                var bits = m.ExtractMostSignificantBits();
+                while (bits != 0)
+                {
+                    RayTest(k + BitOperations.TrailingZeroCount(bits), origin, dir, hitTriggers, ref best, ref found, ref hit);
+                    bits &= bits - 1;
+                }
+            }
         }
-        return found;
+        for (; k < n; k++)
+        {
+            if (reach && !(boxes.lx[k] <= hi.X && boxes.hx[k] >= lo.X && boxes.ly[k] <= hi.Y && boxes.hy[k] >= lo.Y &&
+                           boxes.lz[k] <= hi.Z && boxes.hz[k] >= lo.Z))
+                continue;
+            RayTest(k, origin, dir, hitTriggers, ref best, ref found, ref hit);
+        }
+        return found >= 0;
+    }
+
+    /// <summary>The exact ray test of the collider in slot <paramref name="k"/>; slots come in creation order, and
+    /// on equal distances the earlier collider is kept.</summary>
+    private void RayTest(int k, Vector3 origin, Vector3 dir, bool hitTriggers, ref float best, ref int found, ref RaycastHit hit)
+    {
+        var c = _stepColliders[k];
+        if (c.isTrigger && !hitTriggers) return;
+        if (!Geometry.Raycast(c.GetShape(), origin, dir, out var d, out var normal) || d > best) return;
+        if (found >= 0 && d == best) return;
+        best = d;
+        found = k;
+        hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>
