@@ -96,9 +96,9 @@ public static class Mathx
     {
         // Quaternion.CreateFromYawPitchRoll's product written out over scalar sines: its vectorised sine costs
         // several times as much, and poses build a couple of hundred of these every frame.
-        var (sr, cr) = MathF.SinCos(z * Deg2Rad * 0.5f);
-        var (sp, cp) = MathF.SinCos(x * Deg2Rad * 0.5f);
-        var (sy, cy) = MathF.SinCos(y * Deg2Rad * 0.5f);
+        var (sr, cr) = HalfSinCos(z);
+        var (sp, cp) = HalfSinCos(x);
+        var (sy, cy) = HalfSinCos(y);
         return new Quaternion(
             cy * sp * cr + sy * cp * sr,
             sy * cp * cr - cy * sp * sr,
@@ -107,6 +107,11 @@ public static class Mathx
     }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
+
+    // Sine and cosine of half an angle in degrees. Most pose angles are a plain zero, whose answer is known to
+    // the bit (a negative zero still goes the long way: its sine is negative zero).
+    private static (float sin, float cos) HalfSinCos(float degrees) =>
+        BitConverter.SingleToInt32Bits(degrees) == 0 ? (0f, 1f) : MathF.SinCos(degrees * Deg2Rad * 0.5f);
 
     /// <summary>Euler angles in degrees, each in [0, 360), of a rotation (inverse of <see cref="Euler(float,float,float)"/>).</summary>
     public static Vector3 EulerAngles(Quaternion q)

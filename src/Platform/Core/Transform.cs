@@ -19,6 +19,10 @@ public sealed class Transform
     private bool _dirty = true;
     private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The inverse, made when first asked for after the matrix changed: a child placed in world space asks its
+    // parent for it every time, and most parents never move.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private int _version;
 
@@ -194,8 +198,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -407,6 +416,7 @@ public sealed class Transform
             _parent.Refresh();
             _localToWorld = local * _parent._localToWorld;
         }
+        _inverseStale = true;
         _dirty = false;
     }
 
