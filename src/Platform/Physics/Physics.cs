@@ -26,9 +26,17 @@ public sealed class Physics
     private AxisBoxes _all = new(64);
     private int _stepCount, _triggerCount;
     private bool _layoutStale = true;
-    // Pairs whose boxes meet, as (earlier << 32 | later) step indices, to be tried in that order.
+    // Pairs whose boxes meet, as (earlier << 32 | later) step indices, to be tried in that order; and the last
+    // step's, which still hold for every pair of colliders whose boxes have not been renewed since.
     private long[] _candidates = new long[64];
     private int _candidateCount;
+    private long[] _lastCandidates = new long[64];
+    private int _lastCandidateCount;
+    // Slots whose boxes were renewed since the last step, or all of them after a new layout.
+    private bool[] _slotMoved = new bool[64];
+    private int[] _movedSlots = new int[64];
+    private int _movedCount;
+    private bool _allMoved = true;
 
     private sealed class AxisBoxes(int capacity)
     {
@@ -155,16 +163,53 @@ public sealed class Physics
         var n = _stepCount;
         var triggers = _triggerCount;
 
-        // Only pairs with a trigger can touch, and most colliders are walls that are not: each trigger's box is
-        // compared with all the others (a pair of triggers is kept by the earlier one). The pairs whose boxes meet
-        // are then tried in the order of the full double loop, by the earlier collider and then the later.
+        // Only pairs with a trigger can touch, and most colliders are walls that are not: after a new layout each
+        // trigger's box is compared with all the others (a pair of triggers is kept by the earlier one). Then, step
+        // by step, a pair of colliders whose boxes stayed as they were meets as it did, and only the boxes renewed
+        // are compared with all the others. The pairs whose boxes meet are tried in the order of the full double
+        // loop, by the earlier collider and then the later.
         _candidateCount = 0;
-        for (var t = 0; t < triggers; t++) Sweep(_triggerAt[t], n);
-        if (_candidateCount > 1) Array.Sort(_candidates, 0, _candidateCount);
-        for (var c = 0; c < _candidateCount; c++)
+        if (_allMoved)
         {
-            var pair = _candidates[c];
+            for (var t = 0; t < triggers; t++) Sweep(_triggerAt[t], n, false);
+        }
+        else
+        {
+            for (var c = 0; c < _lastCandidateCount; c++)
+            {
+                var pair = _lastCandidates[c];
+                if (!_slotMoved[(int)(pair >> 32)] && !_slotMoved[(int)pair]) AddCandidate(pair);
+            }
+            for (var m = 0; m < _movedCount; m++) Sweep(_movedSlots[m], n, true);
+        }
+        SortCandidates();
+        (_lastCandidates, _candidates) = (_candidates, _lastCandidates);
+        _lastCandidateCount = _candidateCount;
+        for (var m = 0; m < _movedCount; m++) _slotMoved[_movedSlots[m]] = false;
+        _movedCount = 0;
+        _allMoved = false;
+        var pairs = _lastCandidates;
+        for (var c = 0; c < _lastCandidateCount; c++)
+        {
+            var pair = pairs[c];
             TryPair((int)(pair >> 32), (int)pair);
+        }
+    }
+
+    // Insertion sort: a step has a handful of pairs, mostly in order already.
+    private void SortCandidates()
+    {
+        var a = _candidates;
+        for (var i = 1; i < _candidateCount; i++)
+        {
+            var v = a[i];
+            var j = i - 1;
+            while (j >= 0 && a[j] > v)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = v;
         }
     }
 
@@ -182,7 +227,11 @@ public sealed class Physics
             var c = _reshaped[i];
             c.shapeReported = false;
             var k = c.stepSlot;
-            if ((uint)k < (uint)_stepCount && _stepColliders[k] == c) _all.Set(k, c.GetShape().bounds);
+            if ((uint)k >= (uint)_stepCount || _stepColliders[k] != c) continue;
+            _all.Set(k, c.GetShape().bounds);
+            if (_slotMoved[k]) continue;
+            _slotMoved[k] = true;
+            _movedSlots[_movedCount++] = k;
         }
         _reshaped.Clear();
     }
@@ -193,8 +242,13 @@ public sealed class Physics
         _layoutStale = false;
         for (var i = 0; i < _reshaped.Count; i++) _reshaped[i].shapeReported = false;
         _reshaped.Clear();
+        for (var m = 0; m < _movedCount; m++) _slotMoved[_movedSlots[m]] = false;
+        _movedCount = 0;
+        _allMoved = true;
         if (_stepColliders.Length < _colliders.Count)
         {
+            _slotMoved = new bool[_colliders.Count * 2];
+            _movedSlots = new int[_colliders.Count * 2];
             _stepColliders = new Collider[_colliders.Count * 2];
             _trigger = new bool[_colliders.Count * 2];
             _triggerAt = new int[_colliders.Count * 2];
@@ -219,10 +273,10 @@ public sealed class Physics
         _triggerCount = triggers;
     }
 
-    /// <summary>Finds the colliders whose boxes meet trigger <paramref name="i"/>'s among the first <paramref name="n"/>.
-    /// The box test is the one Overlap starts with (the same either way round), so most pairs end here without
-    /// touching the shapes.</summary>
-    private void Sweep(int i, int n)
+    /// <summary>Finds the colliders whose boxes meet collider <paramref name="i"/>'s among the first <paramref name="n"/>:
+    /// a trigger's after a new layout, or a renewed box's (<paramref name="moved"/>). The box test is the one Overlap
+    /// starts with (the same either way round), so most pairs end here without touching the shapes.</summary>
+    private void Sweep(int i, int n, bool moved)
     {
         var boxes = _all;
         float alx = boxes.lx[i], aly = boxes.ly[i], alz = boxes.lz[i], ahx = boxes.hx[i], ahy = boxes.hy[i], ahz = boxes.hz[i];
@@ -239,7 +293,7 @@ public sealed class Physics
                 var bits = m.ExtractMostSignificantBits();
                 while (bits != 0)
                 {
-                    Candidate(i, k + BitOperations.TrailingZeroCount(bits));
+                    Candidate(i, k + BitOperations.TrailingZeroCount(bits), moved);
                     bits &= bits - 1;
                 }
             }
@@ -248,15 +302,30 @@ public sealed class Physics
         {
             if (alx <= boxes.hx[k] && ahx >= boxes.lx[k] && aly <= boxes.hy[k] && ahy >= boxes.ly[k] &&
                 alz <= boxes.hz[k] && ahz >= boxes.lz[k])
-                Candidate(i, k);
+                Candidate(i, k, moved);
         }
     }
 
-    private void Candidate(int trigger, int other)
+    private void Candidate(int i, int other, bool moved)
     {
-        if (other == trigger || (other < trigger && _trigger[other])) return;
-        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-        _candidates[_candidateCount++] = other < trigger ? ((long)other << 32) | (uint)trigger : ((long)trigger << 32) | (uint)other;
+        if (other == i) return;
+        if (moved)
+        {
+            // Two renewed boxes are paired by the earlier one; two colliders that are not triggers never touch.
+            if ((other < i && _slotMoved[other]) || (!_trigger[i] && !_trigger[other])) return;
+        }
+        else if (other < i && _trigger[other]) return;
+        AddCandidate(other < i ? ((long)other << 32) | (uint)i : ((long)i << 32) | (uint)other);
+    }
+
+    private void AddCandidate(long pair)
+    {
+        if (_candidateCount == _candidates.Length)
+        {
+            Array.Resize(ref _candidates, _candidates.Length * 2);
+            Array.Resize(ref _lastCandidates, _candidates.Length);
+        }
+        _candidates[_candidateCount++] = pair;
     }
 
     private static Vector256<float> Load(float[] a, int at) => Vector256.Create<float>(a.AsSpan(at, 8));
