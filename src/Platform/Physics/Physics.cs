@@ -56,8 +56,9 @@ public sealed class Physics
     // Trigger contacts of the last step and of this one; keys pair the colliders' creation indices.
     private List<Contact> _previous = new();
     private List<Contact> _current = new();
-    private readonly HashSet<long> _previousKeys = new();
-    private readonly HashSet<long> _currentKeys = new();
+    // Which of this step's contacts went on from the last, and which of the last's went on.
+    private bool[] _wentOn = new bool[16];
+    private bool[] _keptOn = new bool[16];
 
     private readonly record struct Contact(Collider a, Collider b, long key);
 
@@ -155,9 +156,6 @@ public sealed class Physics
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        _previousKeys.Clear();
-        for (var i = 0; i < _previous.Count; i++) _previousKeys.Add(_previous[i].key);
-        _currentKeys.Clear();
 
         PrepareBoxes();
         var n = _stepCount;
@@ -341,22 +339,27 @@ public sealed class Physics
         if (ra != null && ra == b.attachedRigidbody) return;
         var key = Key(a, b);
         _current.Add(new Contact(a, b, key));
-        _currentKeys.Add(key);
     }
 
     private void ReportContacts()
     {
-        for (var i = 0; i < _current.Count; i++)
+        // Both lists are in key order (the pairs come in creation order), so one walk tells which contacts went on.
+        var now = _current.Count;
+        var before = _previous.Count;
+        if (_wentOn.Length < now) _wentOn = new bool[now * 2];
+        if (_keptOn.Length < before) _keptOn = new bool[before * 2];
+        Array.Clear(_keptOn, 0, before);
+        var p = 0;
+        for (var i = 0; i < now; i++)
         {
-            var c = _current[i];
-            var phase = _previousKeys.Contains(c.key) ? TriggerPhase.Stay : TriggerPhase.Enter;
-            Dispatch(c, phase);
+            var key = _current[i].key;
+            while (p < before && _previous[p].key < key) p++;
+            _wentOn[i] = p < before && _previous[p].key == key;
+            if (_wentOn[i]) _keptOn[p] = true;
         }
-        for (var i = 0; i < _previous.Count; i++)
-        {
-            var c = _previous[i];
-            if (!_currentKeys.Contains(c.key)) Dispatch(c, TriggerPhase.Exit);
-        }
+        for (var i = 0; i < now; i++) Dispatch(_current[i], _wentOn[i] ? TriggerPhase.Stay : TriggerPhase.Enter);
+        for (var i = 0; i < before; i++)
+            if (!_keptOn[i]) Dispatch(_previous[i], TriggerPhase.Exit);
         _previous.Clear();
     }
 
