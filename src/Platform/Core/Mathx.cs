@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyball.Platform;
 
@@ -110,6 +111,7 @@ public static class Mathx
 
     // Sine and cosine of half an angle in degrees. Most pose angles are a plain zero, whose answer is known to
     // the bit (a negative zero still goes the long way: its sine is negative zero).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (float sin, float cos) HalfSinCos(float degrees) =>
         BitConverter.SingleToInt32Bits(degrees) == 0 ? (0f, 1f) : MathF.SinCos(degrees * Deg2Rad * 0.5f);
 
@@ -167,7 +169,11 @@ public static class Mathx
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Normalized(forward);
-        if (f == Vector3.Zero) return Quaternion.Identity;
+        return f == Vector3.Zero ? Quaternion.Identity : LookRotationOfUnit(f, up);
+    }
+
+    private static Quaternion LookRotationOfUnit(Vector3 f, Vector3 up)
+    {
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {
@@ -187,8 +193,11 @@ public static class Mathx
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
     /// <summary>Look rotation that keeps <paramref name="current"/> when the direction is zero.</summary>
-    public static Quaternion LookRotationOr(Vector3 forward, Vector3 up, Quaternion current) =>
-        Normalized(forward) == Vector3.Zero ? current : LookRotation(forward, up);
+    public static Quaternion LookRotationOr(Vector3 forward, Vector3 up, Quaternion current)
+    {
+        var f = Normalized(forward);
+        return f == Vector3.Zero ? current : LookRotationOfUnit(f, up);
+    }
 
     /// <summary>Angle between two rotations in degrees, in [0, 180].</summary>
     public static float Angle(Quaternion a, Quaternion b)
