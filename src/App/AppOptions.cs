@@ -15,6 +15,10 @@ public sealed class AppOptions
     public bool autoplay { get; set; }
     public bool help { get; set; }
 
+    /// <summary>The settings file of a run in a window (--settings; else the user's own, filled in by the program).
+    /// Headless runs use the defaults and read no file.</summary>
+    public string? settings { get; set; }
+
     /// <summary>Frames to run: as given, or 600 for a headless run with no limit at all.</summary>
     public int? frameLimit => frames ?? (headless && seconds is null ? 600 : null);
 }

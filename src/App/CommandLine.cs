@@ -24,6 +24,7 @@ public static class CommandLine
           --autoplay        a built-in bot plays the user's side
           --bench           print frame-time and allocation statistics at exit
           --report P        write a JSON summary at exit
+          --settings P      keep the settings in file P instead of the user's own (a window only)
           --help            show this help
         """;
 
@@ -46,6 +47,7 @@ public static class CommandLine
                 case "--scene": o.scene = Value(args, ref i); break;
                 case "--screenshot": o.screenshot = Png(a, Value(args, ref i)); break;
                 case "--report": o.report = Value(args, ref i); break;
+                case "--settings": o.settings = Value(args, ref i); break;
                 case "--seed": o.seed = Int(a, Value(args, ref i), int.MinValue, int.MaxValue); break;
                 case "--frames": o.frames = Int(a, Value(args, ref i), 1, MaxFrames); break;
                 case "--dt": o.dt = Seconds(a, Value(args, ref i), MinFrameTime); break;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyball.Game.Frontend;
 using Skyball.Platform;
 using Skyball.Platform.Raylib;
 
@@ -13,13 +14,28 @@ public sealed class DesktopWindow : IGameWindow
 
     private DesktopWindow(DesktopBackend backend) => _backend = backend;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when none can be made.</summary>
-    public static DesktopWindow Open(AppOptions options) => new(DesktopBackend.Open(new DesktopSettings
+    /// <summary>Opens the window as the settings have it (size, fullscreen, vsync, frame cap); throws
+    /// <see cref="InvalidOperationException"/> when none can be made.</summary>
+    public static DesktopWindow Open(AppOptions options, UserSettings settings)
     {
-        // A benchmark measures what a frame costs, so neither vsync nor the 60 fps cap may hide it.
-        vsync = !options.bench,
-        targetFps = options.bench ? 0 : 60,
-    }));
+        var (vsync, fps) = FramePacing.For(options, settings);
+        return new(DesktopBackend.Open(new DesktopSettings
+        {
+            width = settings.windowWidth,
+            height = settings.windowHeight,
+            fullscreen = settings.fullscreen,
+            vsync = vsync,
+            targetFps = fps,
+        }));
+    }
+
+    public bool fullscreen => _backend.fullscreen;
+
+    public void SetFullscreen(bool on) => _backend.SetFullscreen(on);
+
+    public void SetFramePacing(bool vsync, int targetFps) => _backend.SetFramePacing(vsync, targetFps);
+
+    public (int width, int height) windowedSize => _backend.windowedSize;
 
     public event Action? lost
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Skyball.Platform;
 using Skyball.Game.Content;
 using Skyball.Game.Diagnostics;
+using Skyball.Game.Frontend;
 
 namespace Skyball.App;
 
@@ -22,7 +23,7 @@ public sealed class GameRunner
     private readonly AppOptions options;
     private readonly TextWriter stdout;
     private readonly TextWriter stderr;
-    private readonly Func<IGameWindow?> _openWindow;
+    private readonly Func<UserSettings, IGameWindow?> _openWindow;
 
     private World? _world;
     private IGameWindow? _window;
@@ -33,20 +34,32 @@ public sealed class GameRunner
     private int _stopCode;
     private bool _windowLost;
     private bool _finished;
+    private UserSettings? _settings;
+    private (int width, int height) _openedSize;
+    private (bool vsync, int fps) _pacing;
 
     public GameRunner(AppOptions options, TextWriter stdout, TextWriter stderr)
-        : this(options, stdout, stderr, () => options.headless ? null : DesktopWindow.Open(options))
+        : this(options, stdout, stderr, s => options.headless ? null : DesktopWindow.Open(options, s))
     {
     }
 
     /// <summary>A runner drawing into the window <paramref name="openWindow"/> makes (null: headless).</summary>
     public GameRunner(AppOptions options, TextWriter stdout, TextWriter stderr, Func<IGameWindow?> openWindow)
+        : this(options, stdout, stderr, _ => openWindow())
+    {
+    }
+
+    /// <summary>A runner drawing into the window <paramref name="openWindow"/> makes from the run's settings.</summary>
+    public GameRunner(AppOptions options, TextWriter stdout, TextWriter stderr, Func<UserSettings, IGameWindow?> openWindow)
     {
         this.options = options;
         this.stdout = stdout;
         this.stderr = stderr;
         _openWindow = openWindow;
     }
+
+    /// <summary>The run's settings (available once <see cref="Run"/> has begun).</summary>
+    public UserSettings? settings => _settings;
 
     /// <summary>Ends the run after the frame under way, as if its limit had been reached, with
     /// <paramref name="exitCode"/> as the exit code. Safe from any thread; false if a stop was already asked
@@ -55,14 +68,31 @@ public sealed class GameRunner
 
     public int Run()
     {
-        _window = _openWindow();
+        // A window runs with the player's file of settings; a headless run with the defaults, so its report depends
+        // on the seed alone and no one's file is read or written.
+        _settings = options.headless || options.settings is null
+            ? UserSettings.InMemory()
+            : UserSettings.Load(SettingsFile.Load(options.settings));
+        _window = _openWindow(_settings);
         try
         {
-            if (_window != null) _window.lost += OnWindowLost;
-            _world = GameSetup.CreateWorld(options.seed, new GameOptions { autoplay = options.autoplay, headless = options.headless },
-                options.scene, w =>
+            if (_window != null)
+            {
+                _window.lost += OnWindowLost;
+                _openedSize = _window.windowedSize;
+                _pacing = FramePacing.For(options, _settings);
+                _settings.changed += ApplySettingsToWindow;
+            }
+            var game = new GameOptions
+            {
+                autoplay = options.autoplay,
+                headless = options.headless,
+                firstMatchHelp = _window != null && !options.autoplay && !options.bench,
+            };
+            _world = GameSetup.CreateWorld(options.seed, game, options.scene, w =>
                 {
                     w.Log.messageReceived += EchoLog;
+                    UserSettings.Register(w, _settings);
                     _window?.Attach(w);
                 });
             _wallStart = Stopwatch.GetTimestamp();
@@ -120,6 +150,32 @@ public sealed class GameRunner
         }
     }
 
+    /// <summary>The window follows the settings: fullscreen at once (F11, Alt+Enter, the settings panel), vsync and
+    /// the frame cap from the next frame.</summary>
+    private void ApplySettingsToWindow()
+    {
+        var window = _window;
+        var s = _settings;
+        if (window is null || s is null || _windowLost) return;
+        if (window.fullscreen != s.fullscreen) window.SetFullscreen(s.fullscreen);
+        var pacing = FramePacing.For(options, s);
+        if (pacing == _pacing) return;
+        _pacing = pacing;
+        window.SetFramePacing(pacing.vsync, pacing.targetFps);
+    }
+
+    /// <summary>The window's size, if the player changed it, and every unsaved setting go to the settings file.</summary>
+    private void SaveSettings(bool windowAlive)
+    {
+        if (_settings is not { } s) return;
+        if (windowAlive && _window != null)
+        {
+            var size = _window.windowedSize;
+            if (size != _openedSize) s.SetWindowSize(size.width, size.height);
+        }
+        s.SaveIfDirty();
+    }
+
     /// <summary>The window went from under the game, inside one of its calls; the process ends when this returns
     /// (Xlib sees to it), so everything that can still be saved is saved here.</summary>
     private void OnWindowLost()
@@ -140,6 +196,7 @@ public sealed class GameRunner
     {
         var world = _world!;
         var wallSeconds = Stopwatch.GetElapsedTime(_wallStart).TotalSeconds;
+        SaveSettings(windowAlive);
         var ok = true;
         if (options.screenshot is { } shot) ok &= SaveScreenshot(world, shot, windowAlive);
         var bench = _stats?.Summarise();

@@ -35,6 +35,18 @@ public interface IGameWindow : IDisposable
     /// <summary>GL draw calls of the last frame, for --bench.</summary>
     int drawCalls { get; }
 
+    /// <summary>True while the window covers the screen.</summary>
+    bool fullscreen { get; }
+
+    /// <summary>Covers the screen, or goes back to the window it was.</summary>
+    void SetFullscreen(bool on);
+
+    /// <summary>Vsync and the frame cap (0: none), from the next frame on.</summary>
+    void SetFramePacing(bool vsync, int targetFps);
+
+    /// <summary>The window's size when not fullscreen, in pixels (what the settings remember).</summary>
+    (int width, int height) windowedSize { get; }
+
     /// <summary>Raised, from inside whatever window call noticed it, when the window is destroyed under the game
     /// (its display connection is gone). Nothing can be drawn any more and the process ends when the handler
     /// returns; the handler has that moment to save what it can.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Skyball.Game.Content;
+using Skyball.Game.Frontend;
 
 namespace Skyball.App;
 
@@ -28,6 +29,8 @@ public static class Program
                 throw new CommandLineException($"unknown scene '{scene}' (scenes: {string.Join(", ", GameSetup.SceneOrder)})");
             // Before the run, not after it: a long run must not end in a failure to save its results.
             OutputFiles.Check(options);
+            // A window keeps the player's settings in their own folder; headless runs never touch it.
+            if (!options.headless) options.settings ??= UserSettings.DefaultPath();
         }
         catch (CommandLineException e)
         {

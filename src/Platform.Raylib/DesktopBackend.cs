@@ -15,6 +15,8 @@ public sealed class DesktopBackend : IDisposable
     private readonly HttpWebClient _web = new();
     private bool _disposed;
     private bool _closeSeen;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     /// <summary>How long <see cref="WaitWhileMinimised"/> sleeps between looks at the window's events.</summary>
     private const double MinimisedPollSeconds = 0.05;
@@ -43,8 +45,60 @@ public sealed class DesktopBackend : IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back, pause), not to the window
         RL.SetTargetFPS(settings.targetFps);
         var backend = new DesktopBackend();
+        FitToMonitor();
+        backend.RememberWindowedSize();
+        if (settings.fullscreen) backend.SetFullscreen(true);
         X11DisplayWatch.Install(backend.OnDisplayLost);
+        X11ClickWatch.Start();
         return backend;
+    }
+
+    /// <summary>A remembered size larger than this monitor (the game last ran on a bigger one) is cut down to it.</summary>
+    private static void FitToMonitor()
+    {
+        var m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= mw && h <= mh) return;
+        RL.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+    }
+
+    private void RememberWindowedSize()
+    {
+        _windowedWidth = RL.GetScreenWidth();
+        _windowedHeight = RL.GetScreenHeight();
+    }
+
+    /// <summary>True while the window covers the screen.</summary>
+    public bool fullscreen => !_disposed && RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Covers the screen with a borderless window (no change of video mode, so switching is quick and the
+    /// desktop keeps its resolution), or returns to the window as it was.</summary>
+    public void SetFullscreen(bool on)
+    {
+        if (_disposed || on == fullscreen) return;
+        if (on) RememberWindowedSize();
+        RL.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The size of the window when not covering the screen, in pixels.</summary>
+    public (int width, int height) windowedSize
+    {
+        get
+        {
+            if (!_disposed && !fullscreen) RememberWindowedSize();
+            return (_windowedWidth, _windowedHeight);
+        }
+    }
+
+    /// <summary>Vsync on or off and the frame cap (0: none); takes effect from the next frame.</summary>
+    public void SetFramePacing(bool vsync, int targetFps)
+    {
+        if (_disposed) return;
+        if (vsync) RL.SetWindowState(ConfigFlags.VSyncHint);
+        else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        RL.SetTargetFPS(Math.Max(0, targetFps));
     }
 
     public RaylibRenderer renderer => _renderer;
@@ -121,6 +175,7 @@ public sealed class DesktopBackend : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        X11ClickWatch.Stop();
         X11DisplayWatch.Uninstall();
         _renderer.Dispose();
         _audio.Dispose();

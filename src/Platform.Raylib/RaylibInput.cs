@@ -8,6 +8,7 @@ namespace Skyball.Platform.Raylib;
 internal static class RaylibInput
 {
     private static readonly (Key key, KeyboardKey code)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> KeyOfCode = Keys.ToDictionary(k => k.code, k => k.key);
 
     private static readonly (PadButton button, GamepadButton code)[] PadButtons =
     [
@@ -27,16 +28,32 @@ internal static class RaylibInput
 
     private static readonly MouseButton[] MouseButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    // Presses of each mouse button the game has had (seen in the state, or delivered as taps), and the raw presses
+    // the X server had reported by the frame before: GLFW has polled since, so any of those it showed is counted.
+    private static readonly long[] _deliveredPresses = new long[3];
+    private static readonly long[] _rawPressesBefore = new long[3];
+
     public static void Pump(InputState input)
     {
         input.screenWidth = Math.Max(1, RL.GetScreenWidth());
         input.screenHeight = Math.Max(1, RL.GetScreenHeight());
 
+        input.windowFocused = RL.IsWindowFocused();
         foreach (var (key, code) in Keys) input.SetKey(key, RL.IsKeyDown(code));
+        // The held state misses a key pressed and let go between two frames; raylib's press queue has it.
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            if (KeyOfCode.TryGetValue((KeyboardKey)code, out var pressed)) input.KeyPressEvent(pressed);
 
         input.mousePosition = RL.GetMousePosition();
         input.scrollDelta = RL.GetMouseWheelMove();
-        for (var b = 0; b < MouseButtons.Length; b++) input.SetMouseButton(b, RL.IsMouseButtonDown(MouseButtons[b]));
+        X11ClickWatch.Drain();
+        for (var b = 0; b < MouseButtons.Length; b++)
+        {
+            var held = RL.IsMouseButtonDown(MouseButtons[b]);
+            if (held && !input.GetMouseButton(b)) _deliveredPresses[b]++;
+            input.SetMouseButton(b, held);
+            DeliverMissedClick(input, b, held);
+        }
 
         var pad = RL.IsGamepadAvailable(0);
         input.padConnected = pad;
@@ -55,6 +72,23 @@ internal static class RaylibInput
         // Typed characters arrive as a queue (text fields read them).
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c is > 0 and < 0x10000 && !char.IsSurrogate((char)c)) input.TypeCharacter((char)c);
+    }
+
+    /// <summary>A press the X server reported that the state never showed came and went within a poll: it becomes a
+    /// click in this frame, if it was over this window. Presses elsewhere on the screen are let go.</summary>
+    private static void DeliverMissedClick(InputState input, int b, bool held)
+    {
+        if (!X11ClickWatch.active) return;
+        if (_rawPressesBefore[b] > _deliveredPresses[b])
+        {
+            if (!held && RL.IsWindowFocused() && RL.IsCursorOnScreen())
+            {
+                input.TapMouseButton(b);
+                _deliveredPresses[b]++;
+            }
+            else _deliveredPresses[b] = _rawPressesBefore[b];
+        }
+        _rawPressesBefore[b] = X11ClickWatch.Presses(b);
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -17,9 +17,9 @@ namespace Skyball.Platform.Raylib;
 /// billboard mesh. The world is drawn mirrored in z so that +x shows on the right.</summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    private sealed class Slot(BatchKey key)
+    private sealed class Slot
     {
-        public readonly BatchKey key = key;
+        public BatchKey key;
         public readonly List<GpuBatch> batches = new();
         public int used;
 
@@ -100,6 +100,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private readonly Dictionary<BatchKey, Slot> _dynamic = new();
     private readonly List<Slot> _dynamicList = new();
+    // A key changes whenever a material's texture placement moves (a scrolling banner does every frame): the
+    // slot of a key not drawn this frame waits here, with its GPU batches, for the next new key.
+    private readonly Stack<Slot> _freeSlots = new();
 
     private readonly List<TransparentItem> _transparent = new();
     private readonly List<GpuBatch> _runs = new();
@@ -340,6 +343,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             Append(_dynamic, _dynamicList, mr, m);
         }
+        for (var i = _dynamicList.Count - 1; i >= 0; i--)
+        {
+            var s = _dynamicList[i];
+            if (s.used > 0) continue;
+            _dynamic.Remove(s.key);
+            _dynamicList.RemoveAt(i);
+            _freeSlots.Push(s);
+        }
         foreach (var s in _dynamicList)
             for (var b = 0; b < s.used; b++) s.batches[b].Upload();
     }
@@ -356,7 +367,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var key = BatchKey.Of(m);
         if (!slots.TryGetValue(key, out var slot))
         {
-            slots[key] = slot = new Slot(key);
+            slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : new Slot();
+            slot.key = key;
+            slot.used = 0;
+            slots[key] = slot;
             list.Add(slot);
         }
         var batch = slot.For(mesh.vertexCount);
@@ -471,7 +485,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         foreach (var c in _chunks) c.batch.Dispose();
-        foreach (var s in _dynamicList) foreach (var b in s.batches) b.Dispose();
+        foreach (var s in _dynamicList.Concat(_freeSlots)) foreach (var b in s.batches) b.Dispose();
         foreach (var b in _runs) b.Dispose();
         _particles.Dispose();
         RL.UnloadShader(_textured.shader);

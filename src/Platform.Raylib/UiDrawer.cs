@@ -56,6 +56,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
         {
             var it = _items[i];
             if (it.kind == UIDrawKind.Image) DrawImage(it.rect, it.uv, it.color, it.texture, it.cornerRadius);
+            else if (it.kind == UIDrawKind.Outline) DrawOutline(it.rect, it.color, it.cornerRadius, it.lineWidth);
             else DrawText(it.text ?? "", it.rect, it.fontSize, it.color, it.alignment, it.bold, it.wrap, it.showCaret);
         }
         return _switches;
@@ -118,6 +119,17 @@ internal sealed unsafe class UiDrawer(TextureCache textures) : IDisposable
         // Engine textures keep row 0 at the bottom; the draw list's uv starts at the top.
         var src = new Rectangle(uv.x * tex.Width, (1f - uv.y - uv.height) * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
         RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, col);
+    }
+
+    /// <summary>The keyboard selection's ring: a rounded outline drawn inside <paramref name="r"/>.</summary>
+    private void DrawOutline(Rect r, Color color, float radius, float thickness)
+    {
+        if (r.width <= 0f || r.height <= 0f || thickness <= 0f) return;
+        Track(_fonts!.regular.Texture.Id);
+        var roundness = Math.Clamp(2f * radius / Math.Min(r.width, r.height), 0f, 1f);
+        // Raylib strokes a rounded outline outside its rectangle: shrink it by the thickness to keep the ring inside.
+        var inner = new Rectangle(r.x + thickness, r.y + thickness, r.width - 2f * thickness, r.height - 2f * thickness);
+        RL.DrawRectangleRoundedLinesEx(inner, roundness, 8, thickness, ToRl(color));
     }
 
     private void DrawText(string text, Rect r, float size, Color color, TextAnchor align, bool bold, bool wrap, bool caret)

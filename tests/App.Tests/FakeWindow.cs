@@ -8,6 +8,8 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
 {
     /// <summary>Called as frame N (from 1) polls its input.</summary>
     public Action<int>? onPoll;
+    /// <summary>Called as frame N polls its input, with the world (to press keys as the backend would).</summary>
+    public Action<int, World>? onPollWorld;
     /// <summary>Called as frame N is drawn, between its simulation and its end.</summary>
     public Action<int>? onRender;
     /// <summary>Called on each wait while minimised, with the count of waits so far.</summary>
@@ -21,6 +23,12 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
     public bool disposed { get; private set; }
     public int drawCalls => 0;
 
+    public bool fullscreen { get; private set; }
+    public (bool vsync, int fps)? pacing { get; private set; }
+    public (int width, int height) windowedSize { get; set; } = (1280, 720);
+    public void SetFullscreen(bool on) => fullscreen = on;
+    public void SetFramePacing(bool vsync, int targetFps) => pacing = (vsync, targetFps);
+
     public event Action? lost;
 
     public void Lose() => lost?.Invoke();
@@ -33,6 +41,7 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
     {
         frames++;
         onPoll?.Invoke(frames);
+        onPollWorld?.Invoke(frames, world);
     }
 
     public void Render(World world) => onRender?.Invoke(frames);

@@ -41,6 +41,48 @@ public sealed class WindowTests
         }
     }
 
+    [DesktopInputFact]
+    public void Key_taps_and_clicks_shorter_than_a_frame_reach_the_game()
+    {
+        var settings = Path.Combine(Path.GetTempPath(), $"skyball-taps-{Guid.NewGuid():N}.json");
+        try
+        {
+            var (code, output) = RunApp(["--scene", "mainMenu", "--frames", "300", "--settings", settings], () =>
+            {
+                var window = Xdotool("search", "--sync", "--name", "^Skyball$").Split('\n')[0].Trim();
+                Thread.Sleep(1500); // the menu fades in
+                // Each key goes down and up at once, within one frame: the held state never shows it. From PLAY, six
+                // Tabs reach the MUSIC toggle and Enter turns the music off.
+                Xdotool("key", "--delay", "80", "Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Return");
+                Thread.Sleep(300);
+                // Clicks whose press and release come together: SETTINGS opens the panel, then Vsync goes off.
+                Xdotool("mousemove", "--window", window, "190", "432", "click", "1");
+                Thread.Sleep(600);
+                Xdotool("mousemove", "--window", window, "700", "358", "click", "1");
+                Thread.Sleep(300);
+            });
+            Assert.True(code == 0, output);
+            Assert.True(File.Exists(settings), "nothing was changed, so nothing was saved\n" + output);
+            var saved = File.ReadAllText(settings);
+            Assert.Contains("\"musicVolume\": 0,", saved);
+            Assert.Contains("\"vsync\": false", saved);
+        }
+        finally
+        {
+            File.Delete(settings);
+        }
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(DesktopInputFactAttribute.Xdotool!) { RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(20_000);
+        return output;
+    }
+
     private static int DistinctColours(PngImage image)
     {
         var seen = new HashSet<int>();
@@ -49,14 +91,24 @@ public sealed class WindowTests
         return seen.Count;
     }
 
-    private static (int code, string output) RunApp(params string[] args)
+    private static (int code, string output) RunApp(params string[] args) => RunApp(args, null);
+
+    /// <summary>Runs the app; <paramref name="whileRunning"/> runs as soon as it has started.</summary>
+    private static (int code, string output) RunApp(string[] args, Action? whileRunning)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(AppDll());
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (!args.Contains("--settings"))
+        {
+            // A test never reads or writes the player's own settings.
+            start.ArgumentList.Add("--settings");
+            start.ArgumentList.Add(Path.Combine(Path.GetTempPath(), $"skyball-settings-{Guid.NewGuid():N}.json"));
+        }
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        whileRunning?.Invoke();
         if (!p.WaitForExit(120_000))
         {
             p.Kill(true);

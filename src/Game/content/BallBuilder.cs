@@ -7,7 +7,7 @@ using static Skyball.Game.Content.MatchTuning;
 namespace Skyball.Game.Content;
 
 /// <summary>The match ball with its aura, pass marker, pass and glitter particles, main trail and the three
-/// spinning speed ribbons.</summary>
+/// spinning speed ribbons (their mesh objects come from the trail pool the effects builder sets).</summary>
 public static class BallBuilder
 {
     public static Ball Build(World world, MatchMaterials m)
@@ -67,36 +67,24 @@ public static class BallBuilder
         });
         marker.SetActive(false);
 
-        var trail = o.AddComponent<Trail>(t =>
+        // A trail turns its own object toward the camera, so it rides on a child of the ball.
+        var trail = o.CreateChild("trail").AddComponent<Trail>(t =>
         {
             t.material = m.trail;
-            t.lifeTime = 0.5f;
+            t.lifeTime = BallTrailLifeTime;
             t.colors = [new Color(1f, 0.95f, 0.7f, 0.8f), new Color(1f, 0.6f, 0.2f, 0f)];
             t.widths = [0.7f, 0.05f];
         });
 
-        var spinner = o.CreateChild("speedTrails");
-        var rotation = spinner.AddComponent<BallTrailRotation>(r =>
-        {
-            r.speedmulti = SpeedTrailSpin;
-            r.enabled = false;
-        });
-        var speed = new Trail[3];
-        for (var i = 0; i < 3; i++)
-        {
-            var a = i * 2f * MathF.PI / 3f;
-            var holder = spinner.CreateChild("speedTrail" + (i + 1));
-            holder.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 0.55f;
-            var tint = i == 0 ? Red : i == 1 ? Blue : new Color(1f, 0.9f, 0.5f, 1f);
-            speed[i] = holder.AddComponent<Trail>(t =>
+        var (rotation, speed) = MatchEffectsBuilder.SpinningRibbons(o.CreateChild("speedTrails"), "speedTrail", SpeedTrailSpin, 0.55f,
+            (i, t) =>
             {
+                var tint = i == 0 ? Red : i == 1 ? Blue : new Color(1f, 0.9f, 0.5f, 1f);
                 t.material = m.trail;
-                t.lifeTime = 0.35f;
-                t.emit = false;
+                t.lifeTime = SpeedTrailLifeTime;
                 t.colors = [tint.WithAlpha(0.9f), tint.WithAlpha(0f)];
                 t.widths = [0.22f, 0.02f];
             });
-        }
 
         return o.AddComponent<Ball>(b =>
         {

@@ -29,6 +29,7 @@ public static class BugReportBuilder
 
         // The button and its status line.
         var reportCanvas = ScreenKit.Canvas(world, "reportCanvas", ButtonSortingOrder);
+        reportCanvas.navigation = false; // on the play screen; F8 is its key
         var button = ScreenKit.Button(reportCanvas.transform, "ReportButton", "Report", UIAnchor.TopRight, ButtonPosition, ButtonSize,
             report.onReport, HudPanel, 19);
         button.label!.rectTransform.Stretch(14f, 0f, 50f, 0f);

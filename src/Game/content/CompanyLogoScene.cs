@@ -10,13 +10,15 @@ public static class CompanyLogoScene
 {
     private const string NextScene = SceneIds.LoadingPoster;
     private const string Studio = "SKYBALL STUDIO";
-    private const string Hint = "Tap or press any key";
+    // Said the way of the device the game runs on.
+    private const string DesktopHint = "Press any key or click to continue";
+    private const string MobileHint = "Tap to continue";
 
     public static void Build(World world)
     {
         ScreenKit.EnsureMusic(world);
         ScreenKit.PlainCamera(world);
-        var fader = ScreenKit.Fader(world);
+        var fader = ScreenKit.Fader(world, 0.1f); // the screen answers once the cover is nearly clear
         var canvas = ScreenKit.Canvas(world, "LogoCanvas").transform;
 
         ScreenKit.Panel(canvas, "Background", FrontEndPalette.Navy).rectTransform.Stretch();
@@ -25,7 +27,8 @@ public static class CompanyLogoScene
         ScreenKit.Panel(mark.transform, "BlueHalf", FrontEndPalette.Blue, UIAnchor.Right, new Vector2(-22f, 0f), new Vector2(44f, 110f), 22f);
         ScreenKit.Label(canvas, "Studio", Studio, 64, UIAnchor.Center, new Vector2(0f, 70f), new Vector2(1000f, 80f), bold: true);
         ScreenKit.Label(canvas, "Presents", "presents", 28, UIAnchor.Center, new Vector2(0f, 125f), new Vector2(600f, 40f), color: FrontEndPalette.TextMuted);
-        ScreenKit.Label(canvas, "Hint", Hint, 26, UIAnchor.Bottom, new Vector2(0f, -60f), new Vector2(800f, 40f), color: FrontEndPalette.Gold);
+        var hint = world.Services.platform.isMobile ? MobileHint : DesktopHint;
+        ScreenKit.Label(canvas, "Hint", hint, 26, UIAnchor.Bottom, new Vector2(0f, -60f), new Vector2(800f, 40f), color: FrontEndPalette.Gold);
 
         world.CreateObject("LogoScreen").AddComponent<ComapnyLogoScreen>(s =>
         {

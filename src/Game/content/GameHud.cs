@@ -18,6 +18,7 @@ public static class GameHud
     {
         fader ??= world.FindObjectOfType<ScreenFader>() ?? ScreenKit.Fader(world);
         var hudCanvas = ScreenKit.Canvas(world, "HudCanvas", 10);
+        hudCanvas.navigation = false; // a play screen: the arrows steer; the pause panel takes the keys when open
         var c = hudCanvas.transform;
 
         // Team names under the match's score cards, the difficulty under its clock (places shared with the match HUD).
@@ -29,6 +30,7 @@ public static class GameHud
         {
             s.screenFader = fader;
             s.mainMenuSceneId = SceneIds.MainMenu;
+            s.matchSceneId = SceneIds.MainGame;
             s.intervalSceneId = SceneIds.HalfTime;
             s.winGameScreenId = SceneIds.Win;
             s.loseGameScreenId = SceneIds.Lose;
@@ -52,19 +54,40 @@ public static class GameHud
             screen.powersStatus[k] = status.sceneObject;
         }
 
-        // Pause: the way out of a running match.
-        var pauseCanvas = ScreenKit.Canvas(world, "PauseCanvas", ScreenKit.PopupSortingOrder);
-        var shade = ScreenKit.Panel(pauseCanvas.transform, "Shade", new Color(0f, 0f, 0f, 0.55f));
-        shade.rectTransform.Stretch();
-        var panel = ScreenKit.Panel(pauseCanvas.transform, "Panel", FrontEndPalette.PanelDark, UIAnchor.Center, Vector2.Zero, new Vector2(520f, 340f), 28f).transform;
-        var pause = hudCanvas.sceneObject.AddComponent<HudPause>(p => p.panel = pauseCanvas.sceneObject);
-        ScreenKit.Label(panel, "Title", "PAUSED", 48, UIAnchor.Top, new Vector2(0f, 30f), new Vector2(480f, 60f), color: FrontEndPalette.Gold, bold: true);
-        ScreenKit.Button(panel, "ResumeButton", "RESUME", UIAnchor.Top, new Vector2(0f, 120f), new Vector2(340f, 74f), pause.Resume, fontSize: 30);
-        ScreenKit.Button(panel, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(0f, 214f), new Vector2(340f, 74f),
-            () => { pause.Resume(); screen.mainMenuSceneFn(); }, FrontEndPalette.Blue, 28);
-        pauseCanvas.sceneObject.SetActive(false);
+        // Pause: the way out of a running match, and to the settings and controls without leaving it.
+        var options = world.Services.Get<GameOptions>();
+        var panels = MenuPanels.Build(world, ScreenKit.FaderSortingOrder + 1);
+        var panel = ScreenKit.PopupPanel(world, "PauseCanvas", ScreenKit.PopupSortingOrder, new Vector2(520f, 560f), out var pauseCanvas);
+        var pause = hudCanvas.sceneObject.AddComponent<HudPause>(p =>
+        {
+            p.panel = pauseCanvas.sceneObject;
+            p.pauseOnFocusLoss = options is not { autoplay: true };
+            p.subPanels.AddRange([panels.settings.sceneObject, panels.controls.sceneObject, panels.confirm.sceneObject, panels.help.sceneObject]);
+        });
+        ScreenKit.Label(panel, "Title", "PAUSED", 44, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(480f, 56f), color: FrontEndPalette.Gold, bold: true);
+        void Hide() => pauseCanvas.sceneObject.SetActive(false);
+        void Show() => pauseCanvas.sceneObject.SetActive(pause.paused);
+        var items = new (string name, string label, Action act, Color? color)[]
+        {
+            ("ResumeButton", "RESUME", pause.Resume, null),
+            ("RestartButton", "RESTART MATCH", () => { pause.Resume(); screen.restartMatchFn(); }, FrontEndPalette.PanelLight),
+            ("PauseSettingsButton", "SETTINGS", () => { Hide(); panels.settings.closed = Show; panels.settings.Open(); }, FrontEndPalette.PanelLight),
+            ("PauseControlsButton", "CONTROLS", () => { Hide(); panels.controls.closed = Show; panels.controls.Open(); }, FrontEndPalette.PanelLight),
+            ("MainMenuButton", "MAIN MENU", () => { pause.Resume(); screen.mainMenuSceneFn(); }, FrontEndPalette.Blue),
+            ("QuitButton", "QUIT TO DESKTOP", () => panels.confirm.Show("Quit to the desktop? This match will be lost.", "QUIT", screen.screenFader!.QuitGame),
+                FrontEndPalette.Red),
+        };
+        for (var i = 0; i < items.Length; i++)
+        {
+            var b = ScreenKit.Button(panel, items[i].name, items[i].label, UIAnchor.Top, new Vector2(0f, 100f + i * 72f), new Vector2(360f, 60f), items[i].act,
+                items[i].color, 26);
+            if (i == 0) pauseCanvas.cancelButton = b; // Esc and pad B resume
+        }
         ScreenKit.Button(c, "PauseButton", "II", UIAnchor.TopRight, MatchHudLayout.Pause, new Vector2(MatchHudLayout.PauseSize, MatchHudLayout.PauseSize),
             pause.Pause, HudPanel, 26);
+
+        // The first match opens on how to play, over the dark screen, and the match waits for it.
+        if (options is { firstMatchHelp: true } && !UserSettings.Of(world).firstMatchHelpSeen) panels.help.Show(holdMatch: true);
 
         // The half-time break comes from the clock; the button stays in the scene, hidden.
         var interval = ScreenKit.Button(c, "IntervalButton", "BREAK", UIAnchor.TopRight, new Vector2(-Margin - MatchHudLayout.PauseSize - 10f, MatchHudLayout.Top), new Vector2(120f, 52f),

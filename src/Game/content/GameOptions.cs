@@ -8,4 +8,8 @@ public sealed class GameOptions
 
     /// <summary>True when no window exists (tests, --headless).</summary>
     public bool headless { get; init; }
+
+    /// <summary>The first match a player plays opens on the help panel (until the settings remember it was seen).
+    /// The app asks for it in a window with a player at the controls; never headless or under the bot.</summary>
+    public bool firstMatchHelp { get; init; }
 }

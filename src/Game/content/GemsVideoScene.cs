@@ -41,6 +41,6 @@ public static class GemsVideoScene
         launcher.retryBtn = msg.retry;
         var back = ScreenKit.Button(canvas, FrontEndAutoplay.BackButton, "BACK", UIAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 64f),
             screen.mainMenuScene, FrontEndPalette.PanelLight, 26);
-        KeyAlias.Add(back, Key.Escape); // Esc goes back, as the README says
+        canvas.sceneObject.GetComponent<Canvas>()!.cancelButton = back; // Esc and pad B go back, as the README says
     }
 }

@@ -10,13 +10,14 @@ public static class LoadingPosterScene
     private const string LoginScene = SceneIds.Login;
     private const string Title = "SKYBALL";
     private const string Tagline = "Two teams. Six rings. One ball.";
-    private const string Prompt = "Tap to start";
+    private const string DesktopPrompt = "Press any key to start";
+    private const string MobilePrompt = "Tap to start";
 
     public static void Build(World world)
     {
         ScreenKit.EnsureMusic(world);
         ScreenKit.PlainCamera(world);
-        var fader = ScreenKit.Fader(world);
+        var fader = ScreenKit.Fader(world, 0.1f); // the screen answers once the cover is nearly clear
         var canvas = ScreenKit.Canvas(world, "PosterCanvas").transform;
 
         // Red and blue halves of the sky meet behind the title.
@@ -33,7 +34,8 @@ public static class LoadingPosterScene
         ScreenKit.Label(canvas, "Title", Title, 120, UIAnchor.Center, new Vector2(0f, -5f), new Vector2(740f, 140f), bold: true);
         ScreenKit.Label(canvas, "Tagline", Tagline, 30, UIAnchor.Center, new Vector2(0f, 85f), new Vector2(740f, 40f), color: FrontEndPalette.Gold);
         ScreenKit.Panel(canvas, "PromptPlate", FrontEndPalette.PanelDark, UIAnchor.Bottom, new Vector2(0f, -60f), new Vector2(460f, 64f), 32f);
-        var info = ScreenKit.Label(canvas, "InfoText", Prompt, 30, UIAnchor.Bottom, new Vector2(0f, -70f), new Vector2(440f, 44f), bold: true);
+        var prompt = world.Services.platform.isMobile ? MobilePrompt : DesktopPrompt;
+        var info = ScreenKit.Label(canvas, "InfoText", prompt, 30, UIAnchor.Bottom, new Vector2(0f, -70f), new Vector2(440f, 44f), bold: true);
 
         world.CreateObject("PosterScreen").AddComponent<LoadingPosterScreen>(s =>
         {

@@ -171,6 +171,8 @@ public static class MainGameScene
             w.ceilingY = BallCeiling;
             w.graceSeconds = BallOutGrace;
         });
+
+        MatchEffectsBuilder.Build(world, m, gm, ball, score, cam);
     }
 
     /// <summary>The overlay slots the agents, the manager and the camera may fill: the shared debugger, when the game has one.</summary>

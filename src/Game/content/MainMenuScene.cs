@@ -5,8 +5,8 @@ using Skyball.Game.Frontend;
 namespace Skyball.Game.Content;
 
 /// <summary>The main menu: the match card with the two chosen teams and the difficulty, quick match, the team
-/// and profile pop-ups (the menu blurs behind them), music on/off, and the ways to the store and the gems video.
-/// It holds the persistent selection "IAPManager".</summary>
+/// and profile pop-ups (the menu blurs behind them), the settings, controls and how-to-play panels, music on/off,
+/// and the ways to the store and the gems video. It holds the persistent selection "IAPManager".</summary>
 public static class MainMenuScene
 {
     // ---- editor values ----
@@ -18,7 +18,6 @@ public static class MainMenuScene
     private const string Coins = "250 coins";
     private const string ExpPoints = "1200 XP";
     private const string Gems = "5 gems";
-    private const bool MusicOn = true;
 
     public const string TeamsPopup = "TeamsPopup";
     public const string ProfilePopup = "ProfilePopup";
@@ -48,7 +47,10 @@ public static class MainMenuScene
         menu.coinsText = Stat(c, "Coins", Coins, new Vector2(-520f, 20f));
         menu.expPointsText = Stat(c, "ExpPoints", ExpPoints, new Vector2(-350f, 20f));
         menu.gemsText = Stat(c, "Gems", Gems, new Vector2(-180f, 20f));
-        ScreenKit.Button(c, "QuitButton", "QUIT", UIAnchor.TopRight, new Vector2(-24f, 18f), new Vector2(130f, 48f), fader.QuitGame, FrontEndPalette.PanelLight, 22);
+        var panels = MenuPanels.Build(world);
+        // Esc on the menu itself asks to quit, as the QUIT button does.
+        mainCanvas.cancelButton = ScreenKit.Button(c, "QuitButton", "QUIT", UIAnchor.TopRight, new Vector2(-24f, 18f), new Vector2(130f, 48f),
+            () => panels.confirm.Show("Quit Skyball?", "QUIT", fader.QuitGame), FrontEndPalette.PanelLight, 22);
 
         // The match card: the two teams, difficulty, quick match.
         var card = ScreenKit.Panel(c, "MatchCard", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(140f, 40f), new Vector2(760f, 470f), 28f).transform;
@@ -66,15 +68,25 @@ public static class MainMenuScene
         menu.gameModeDD.onValueChanged.AddListener(_ => menu.gamePlayUpdate());
         ScreenKit.Button(card, "ChangeTeamsButton", "CHANGE TEAMS", UIAnchor.TopRight, new Vector2(-40f, 250f), new Vector2(220f, 60f),
             () => OpenPopup(world, menu, TeamsPopup), FrontEndPalette.PanelLight, 22);
-        ScreenKit.Button(card, FrontEndAutoplay.QuickMatchButton, "PLAY", UIAnchor.Bottom, new Vector2(0f, -36f), new Vector2(420f, 96f),
+        // The keys start on PLAY: the one thing most players came for.
+        mainCanvas.firstSelected = ScreenKit.Button(card, FrontEndAutoplay.QuickMatchButton, "PLAY", UIAnchor.Bottom, new Vector2(0f, -36f), new Vector2(420f, 96f),
             menu.quickMatch, fontSize: 44);
 
         // Side column.
         var side = ScreenKit.Panel(c, "SideColumn", FrontEndPalette.PanelDark, UIAnchor.Left, new Vector2(40f, 40f), new Vector2(300f, 470f), 28f).transform;
-        ScreenKit.Button(side, "ProfileButton", "PROFILE", UIAnchor.Top, new Vector2(0f, 30f), new Vector2(250f, 70f), () => OpenPopup(world, menu, ProfilePopup), FrontEndPalette.PanelLight, 26);
-        ScreenKit.Button(side, "StoreButton", "STORE", UIAnchor.Top, new Vector2(0f, 120f), new Vector2(250f, 70f), menu.storeFn, FrontEndPalette.Blue, 26);
-        ScreenKit.Button(side, "GemsVideoButton", "FREE GEMS", UIAnchor.Top, new Vector2(0f, 210f), new Vector2(250f, 70f), menu.gemsVideoAd, FrontEndPalette.Red, 26);
-        menu.musicToggle = ScreenKit.Toggle(side, "MusicToggle", "MUSIC", UIAnchor.Top, new Vector2(0f, 310f), new Vector2(250f, 70f), MusicOn);
+        var sideItems = new (string name, string label, Action act, Color color)[]
+        {
+            ("ProfileButton", "PROFILE", () => OpenPopup(world, menu, ProfilePopup), FrontEndPalette.PanelLight),
+            ("StoreButton", "STORE", menu.storeFn, FrontEndPalette.Blue),
+            ("GemsVideoButton", "FREE GEMS", menu.gemsVideoAd, FrontEndPalette.Red),
+            ("SettingsButton", "SETTINGS", () => OpenPanel(menu, panels.settings.Open, a => panels.settings.closed = a), FrontEndPalette.PanelLight),
+            ("HowToPlayButton", "HOW TO PLAY", () => OpenPanel(menu, () => panels.help.Show(), a => panels.help.closed = a), FrontEndPalette.PanelLight),
+        };
+        for (var i = 0; i < sideItems.Length; i++)
+            ScreenKit.Button(side, sideItems[i].name, sideItems[i].label, UIAnchor.Top, new Vector2(0f, 22f + i * 72f), new Vector2(250f, 60f),
+                sideItems[i].act, sideItems[i].color, 24);
+        menu.musicToggle = ScreenKit.Toggle(side, "MusicToggle", "MUSIC", UIAnchor.Top, new Vector2(0f, 22f + sideItems.Length * 72f), new Vector2(250f, 60f),
+            UserSettings.Of(world).musicOn);
         menu.musicToggle.onValueChanged.AddListener(_ => menu.toggleMusicFn());
 
         BuildTeamsPopup(world, menu);
@@ -108,6 +120,14 @@ public static class MainMenuScene
         popup.SetActive(true);
     }
 
+    /// <summary>A shared panel over the blurred menu; the blur clears when it closes.</summary>
+    private static void OpenPanel(MainMenu menu, Action open, Action<Action> onClosed)
+    {
+        menu.blurBackUI(true);
+        onClosed(() => menu.blurBackUI(false));
+        open();
+    }
+
     private static void ClosePopup(World world, MainMenu menu, string name)
     {
         world.FindIncludingInactive(name)?.SetActive(false);
@@ -128,7 +148,7 @@ public static class MainMenuScene
             ScreenKit.Button(p, "Opponent" + team, team, UIAnchor.TopRight, new Vector2(-60f, y), new Vector2(340f, 50f), () => menu.setOpponentTeam(team), FrontEndPalette.Blue, 24);
         }
         var done = ScreenKit.Button(p, "DoneButton", "DONE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(260f, 60f), () => ClosePopup(world, menu, TeamsPopup), fontSize: 28);
-        KeyAlias.Add(done, Key.Escape);
+        CanvasOf(p).cancelButton = done;
     }
 
     private static void BuildProfilePopup(World world, MainMenu menu)
@@ -142,8 +162,10 @@ public static class MainMenuScene
         menu.profileTMPText = Line(p, "MatchesPlayed", "Matches played: 12", 4);
         menu.profileTMWText = Line(p, "MatchesWon", "Matches won: 7", 5);
         var close = ScreenKit.Button(p, "CloseButton", "CLOSE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(240f, 60f), () => ClosePopup(world, menu, ProfilePopup), fontSize: 28);
-        KeyAlias.Add(close, Key.Escape);
+        CanvasOf(p).cancelButton = close;
     }
+
+    private static Canvas CanvasOf(Transform t) => t.sceneObject.GetComponentInParent<Canvas>()!;
 
     private static Text Line(Transform parent, string name, string text, int row) =>
         ScreenKit.Label(parent, name, text, 28, UIAnchor.TopLeft, new Vector2(60f, 96f + row * 48f), new Vector2(520f, 42f), TextAnchor.MiddleLeft, bold: row == 0);

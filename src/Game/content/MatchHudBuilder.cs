@@ -24,6 +24,7 @@ public static class MatchHudBuilder
     public static Hud Build(World world, Ball ball)
     {
         var canvas = UIBuilder.Canvas(world, "matchCanvas", 0);
+        canvas.navigation = false; // the arrows steer here, and Space and pad A are match buttons
 
         // Scoreboard: the team cards either side of the clock (the front end's HUD hangs the names under them).
         var red = Card(canvas, "redScore", MatchHudLayout.RedScore, MatchHudLayout.ScoreSize, Red);

@@ -16,7 +16,17 @@ public sealed class MatchMaterials
     public readonly Material ball = new(Color.FromHex(0xF6E7B0), "ball");
     public readonly Material aura = Additive("aura", new Color(1f, 0.9f, 0.55f, 0.7f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "aura"));
     public readonly Material passMarker = Additive("pass marker", new Color(1f, 1f, 0.6f, 0.85f), null);
-    public readonly Material trail = Additive("trail", Color.white, null);
+    // Every pooled ribbon shares this material and queues after the other blended surfaces, so all of a frame's
+    // ribbons sit together in the back-to-front order and go out in one merged draw (so does the shot trail).
+    public readonly Material trail = Additive("trail", Color.white, EffectTextures.Ribbon(), Material.TransparentQueue + 1);
+    public readonly Material shotTrail = Additive("shot trail", Color.white, EffectTextures.Band(), Material.TransparentQueue + 2);
+    public readonly Material screen = new(Color.white, "screen") { mainTexture = EffectTextures.Screen(Red, Blue), unlit = true };
+    // Additive surfaces add up in any order: a family of them gets a queue of its own, so the back-to-front
+    // order cannot interleave it with others and it goes out in one merged draw.
+    public readonly Material pulse = Additive("pulse", new Color(0.75f, 0.9f, 1f, 0.9f), null);
+    /// <summary>The glow under every board; the team colour is in the glow's vertex colours.</summary>
+    public readonly Material hover = Additive("hover", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "hover"),
+        Material.TransparentQueue - 1);
     public readonly Material playerPlatform = Additive("platform red", Red.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
     public readonly Material opponentPlatform = Additive("platform blue", Blue.WithAlpha(0.75f), TextureFactory.RadialGradient(64, Color.white, Color.clear, "platform"));
     public readonly Material particle = Additive("particle", Color.white, TextureFactory.RadialGradient(32, Color.white, Color.clear, "spark"));
@@ -36,14 +46,25 @@ public sealed class MatchMaterials
         mainTexture = texture,
     };
 
-    // A row of fans, red and blue with a few neutrals, heads above shirts on a dark stand.
+    private static Material Additive(string name, Color color, Texture? texture, int queue)
+    {
+        var m = Additive(name, color, texture);
+        m.renderQueue = queue;
+        return m;
+    }
+
+    // A row of fans, red and blue with a few neutrals, heads above shirts on a dark stand, in
+    // MatchTuning.CrowdFrames cells stacked up the texture: the fans bob, and every third one waves its arms.
+    // The draws from the world's source are the same whatever the cells hold, so play does not depend on them.
     private static Texture CrowdTexture(RandomSource random)
     {
         const int w = 256, h = 32, seat = 8;
-        var t = new Texture(w, h, "crowd");
+        const int frames = CrowdFrames;
+        var t = new Texture(w, h * frames, "crowd");
         t.Fill(Color.FromHex(0x1A1D24));
         var neutral = new[] { Color.FromHex(0xE0E0E0), Color.FromHex(0xF0C020), Color.FromHex(0x303030), Color.FromHex(0x50A050) };
         var skin = new[] { Color.FromHex(0xE8C4A0), Color.FromHex(0xB07850), Color.FromHex(0x6A4830), Color.FromHex(0xF0D0B8) };
+        ReadOnlySpan<int> bob = [0, 1, 2, 1];
         for (var x0 = 0; x0 < w; x0 += seat)
         {
             if (random.value < 0.08f) continue;
@@ -51,15 +72,27 @@ public sealed class MatchMaterials
             var shirt = pick < 0.45f ? Red : pick < 0.9f ? Blue : neutral[random.Range(0, neutral.Length)];
             var face = skin[random.Range(0, skin.Length)];
             var lift = random.Range(0, 4);
-            for (var y = 0; y < h; y++)
-                for (var x = x0 + 1; x < x0 + seat - 1; x++)
-                {
-                    // Texture rows run from the bottom of the band (v = 0): shoulders first, the head above.
-                    var fromBottom = y - lift;
-                    var cx = x - (x0 + seat / 2f - 0.5f);
-                    if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
-                    else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < 2.6f) t.SetPixel(x, y, face);
-                }
+            var fan = x0 / seat;
+            var phase = fan * 3 % frames;
+            var waves = fan % 3 == 0;
+            for (var f = 0; f < frames; f++)
+            {
+                var step = (f + phase) % frames;
+                // One row of stand under every cell keeps neighbouring cells from bleeding in when filtered.
+                var floor = f * h + 1 + lift + bob[step % bob.Length];
+                var armsUp = waves && step >= frames / 2;
+                for (var y = f * h + 1; y < (f + 1) * h - 1; y++)
+                    for (var x = x0 + 1; x < x0 + seat - 1; x++)
+                    {
+                        // Texture rows run from the bottom of the band (v = 0): shoulders first, the head above.
+                        var fromBottom = y - floor;
+                        var cx = x - (x0 + seat / 2f - 0.5f);
+                        if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
+                        // Arms up: the outer columns rise past the head, which narrows between them.
+                        else if (armsUp && fromBottom < 27 && MathF.Abs(cx) > 2f) t.SetPixel(x, y, shirt);
+                        else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < (armsUp ? 1.6f : 2.6f)) t.SetPixel(x, y, face);
+                    }
+            }
         }
         t.Apply();
         return t;

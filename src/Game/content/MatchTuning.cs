@@ -76,4 +76,27 @@ public static class MatchTuning
     public const int ScoreFontSize = 34;
     public const int ClockFontSize = 38;
     public const string InitialClockText = "3:00";
+
+    // ---- effects ----
+    public const float BallTrailLifeTime = 0.5f;
+    public const float SpeedTrailLifeTime = 0.35f;
+    public const float PlayerTrailLifeTime = 0.45f;
+    public const float SnatchTrailLifeTime = 0.4f;
+    public const float SnatchTrailSpin = 420f;
+    public const float SnatchTrailRadius = 0.6f;
+    /// <summary>Where the snatch ribbons ride on the snatching player: about the chest.</summary>
+    public static readonly Vector3 SnatchTrailOffset = new(0f, 1.2f, 0f);
+    /// <summary>The player's ribbon leaves from the tail of the board.</summary>
+    public static readonly Vector3 PlayerTrailLocal = new(0f, 0.12f, -0.85f);
+    /// <summary>The faint glow under each board.</summary>
+    public static readonly Vector3 HoverGlowLocal = new(0f, -0.08f, 0.05f);
+    public const float ShotTrailLifeTime = 0.7f;
+    public const float ShotTrailSeconds = 1.4f;
+    public const int CrowdFrames = 4;
+    public const float CrowdFramesPerSecond = 5f;
+    /// <summary>The big screens hang over the stands behind each end's rings.</summary>
+    public const float ScreenZ = 124f;
+    public const float ScreenY = 13f;
+    public const float ScreenWidth = 40f;
+    public const float ScreenHeight = 10f;
 }

@@ -11,6 +11,14 @@ public static class ScreenKit
     /// <summary>Sorting order of the fade cover: above every screen and pop-up canvas.</summary>
     public const int FaderSortingOrder = 10000;
     public const int PopupSortingOrder = 100;
+    /// <summary>The settings and controls panels, over the pause panel and the menu's pop-ups.</summary>
+    public const int SettingsSortingOrder = 200;
+    public const int HelpSortingOrder = 250;
+    /// <summary>The confirmation box, over everything it may be asked from.</summary>
+    public const int ConfirmSortingOrder = 300;
+
+    /// <summary>How dark the fade cover may still be while a screen fading in takes clicks: by then its buttons show.</summary>
+    public const float FadeInClickAlpha = 0.75f;
 
     // ---- canvases and the fader ----
 
@@ -22,14 +30,21 @@ public static class ScreenKit
     }
 
     /// <summary>The scene's fader: a full-screen black image above everything, opaque at load so the scene fades in.
-    /// While visible it also swallows clicks, so nothing is pressed twice during a fade.</summary>
-    public static ScreenFader Fader(World world)
+    /// It swallows clicks and keys while it fades out (nothing is pressed twice) and, fading in, until the screen shows
+    /// through it (alpha below <paramref name="fadeInClickAlpha"/>).</summary>
+    public static ScreenFader Fader(World world, float fadeInClickAlpha = FadeInClickAlpha)
     {
         var canvas = Canvas(world, "ScreenFader", FaderSortingOrder);
         var img = Panel(canvas.transform, "FadeImage", Color.black);
         img.rectTransform.Stretch();
-        canvas.sceneObject.AddComponent<FadeClickBlocker>(b => b.cover = img);
-        return canvas.sceneObject.AddComponent<ScreenFader>(f => f.FadeImg = img);
+        var fader = canvas.sceneObject.AddComponent<ScreenFader>(f => f.FadeImg = img);
+        canvas.sceneObject.AddComponent<FadeClickBlocker>(b =>
+        {
+            b.cover = img;
+            b.fader = fader;
+            b.fadeInClickAlpha = fadeInClickAlpha;
+        });
+        return fader;
     }
 
     // ---- elements ----
@@ -92,12 +107,15 @@ public static class ScreenKit
         var t = box.sceneObject.AddComponent<Toggle>();
         t.targetGraphic = box;
         t.colors = FrontEndPalette.ButtonColors;
-        var well = Panel(box.transform, "Box", FrontEndPalette.Navy, UIAnchor.Left, new Vector2(14f + size.Y * 0.3f, 0f), new Vector2(size.Y * 0.6f, size.Y * 0.6f), 8f);
+        // The box's left edge sits at the inset (its anchor is its left middle), the label starts a gap after it.
+        var boxSize = size.Y * 0.6f;
+        const float inset = 14f, gap = 14f;
+        var well = Panel(box.transform, "Box", FrontEndPalette.Navy, UIAnchor.Left, new Vector2(inset, 0f), new Vector2(boxSize, boxSize), 8f);
         well.raycastTarget = false;
         var check = Panel(well.transform, "Checkmark", FrontEndPalette.Gold, UIAnchor.Center, Vector2.Zero, new Vector2(size.Y * 0.38f, size.Y * 0.38f), 5f);
         check.raycastTarget = false;
-        t.label = Label(box.transform, "Label", label, 24, UIAnchor.Left, new Vector2(30f + size.Y * 0.6f, 0f),
-            new Vector2(size.X - 40f - size.Y * 0.6f, size.Y), TextAnchor.MiddleLeft, bold: true);
+        t.label = Label(box.transform, "Label", label, 24, UIAnchor.Left, new Vector2(inset + boxSize + gap, 0f),
+            new Vector2(size.X - inset - boxSize - gap - inset, size.Y), TextAnchor.MiddleLeft, bold: true);
         t.SetIsOnWithoutNotify(isOn);
         t.graphic = check;
         return t;
@@ -119,6 +137,41 @@ public static class ScreenKit
         dd.AddOptions(options);
         dd.SetValueWithoutNotify(value);
         return dd;
+    }
+
+    /// <summary>A volume-style slider: a navy track with a gold fill and a light handle; left and right step it.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float value)
+    {
+        var track = Panel(parent, name, FrontEndPalette.Navy, anchor, position, size, size.Y * 0.5f);
+        var fill = Panel(track.transform, "Fill", FrontEndPalette.Gold, size.Y * 0.5f);
+        fill.rectTransform.Stretch();
+        fill.raycastTarget = false;
+        var knob = size.Y * 1.5f;
+        var handle = Panel(track.transform, "Handle", FrontEndPalette.TextLight, knob * 0.5f);
+        handle.rectTransform.anchorMin = handle.rectTransform.anchorMax = new Vector2(0f, 0.5f);
+        handle.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        handle.rectTransform.sizeDelta = new Vector2(knob, knob);
+        handle.raycastTarget = false;
+        var s = track.sceneObject.AddComponent<Slider>();
+        s.targetGraphic = track;
+        s.colors = FrontEndPalette.ButtonColors;
+        s.fillImage = fill;
+        s.handleRect = handle.rectTransform;
+        s.keyStep = 0.1f;
+        s.snap = 0.01f;
+        s.SetValueWithoutNotify(value);
+        return s;
+    }
+
+    /// <summary>A full-screen canvas for a pop-up: a shade that keeps the pointer (and the keys) off what lies below,
+    /// and a panel in the middle; made hidden.</summary>
+    public static Transform PopupPanel(World world, string name, int sortingOrder, Vector2 size, out Canvas canvas, float shade = 0.55f)
+    {
+        canvas = Canvas(world, name, sortingOrder);
+        Panel(canvas.transform, "Shade", new Color(0f, 0f, 0f, shade)).rectTransform.Stretch();
+        var panel = Panel(canvas.transform, "Panel", FrontEndPalette.PanelDark, UIAnchor.Center, Vector2.Zero, size, 28f);
+        canvas.sceneObject.SetActive(false);
+        return panel.transform;
     }
 
     /// <summary>A horizontal band across the screen (title bars, score bands).</summary>
@@ -153,6 +206,7 @@ public static class ScreenKit
         {
             s.clip = MenuMusic.Clip;
             s.loop = true;
+            s.isMusic = true;
             s.volume = 1f;
             s.playOnAwake = true;
         });

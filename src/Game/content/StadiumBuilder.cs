@@ -34,8 +34,8 @@ public static class StadiumBuilder
         var meshes = Built.GetValue(world, static _ => MakeMeshes());
         AddStatic(root, "pitch", meshes.pitch, m.stadium);
         AddStatic(root, "stands", meshes.stands, m.stadium);
-        AddStatic(root, "crowd", meshes.crowd, m.crowd);
-        AddStatic(root, "banners", meshes.banners, m.banner);
+        AddStatic(root, "crowd", meshes.crowd, m.crowd, animated: true);
+        AddStatic(root, "banners", meshes.banners, m.banner, animated: true);
         AddStatic(root, "floodlights", meshes.floodlights, m.glow);
         AddBoundary(root, HalfWidth, HalfLength);
         return root;
@@ -107,14 +107,16 @@ public static class StadiumBuilder
 
     private static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 
-    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material)
+    // A surface whose material's texture placement moves every few frames (the crowd, the banners) is not
+    // merged with the static geometry: the merge would have to be redone each time the placement changed.
+    private static void AddStatic(SceneObject parent, string name, Mesh mesh, Material material, bool animated = false)
     {
         var o = parent.CreateChild(name);
         o.AddComponent<MeshFilter>(f => f.mesh = mesh);
         o.AddComponent<MeshRenderer>(r =>
         {
             r.sharedMaterial = material;
-            r.isStatic = true;
+            r.isStatic = !animated;
         });
     }
 

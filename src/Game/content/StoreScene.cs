@@ -48,6 +48,6 @@ public static class StoreScene
         ScreenKit.Button(refer, "GemsButton", "FREE GEMS", UIAnchor.Right, new Vector2(-24f, 0f), new Vector2(260f, 64f), () => fader.EndScene(GemsScene), FrontEndPalette.Red, 26);
         var back = ScreenKit.Button(canvas, FrontEndAutoplay.BackButton, "BACK", UIAnchor.BottomLeft, new Vector2(40f, -40f), new Vector2(200f, 64f),
             () => fader.EndScene(MenuScene), FrontEndPalette.PanelLight, 26);
-        KeyAlias.Add(back, Key.Escape); // Esc goes back, as the README says
+        canvas.sceneObject.GetComponent<Canvas>()!.cancelButton = back; // Esc and pad B go back, as the README says
     }
 }

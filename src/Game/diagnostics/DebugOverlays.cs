@@ -13,6 +13,20 @@ public sealed class DebugOverlays : Component
 
     public bool shown { get; private set; }
 
+    /// <summary>The player's "show frame time" setting: the frame time stays up with the overlays off (without the
+    /// developer's frame counter).</summary>
+    public bool showFrameTime
+    {
+        get => _showFrameTime;
+        set
+        {
+            _showFrameTime = value;
+            Show(shown);
+        }
+    }
+
+    private bool _showFrameTime;
+
     protected override void Start() => Show(shown);
 
     protected override void Update()
@@ -23,7 +37,11 @@ public sealed class DebugOverlays : Component
     public void Show(bool on)
     {
         shown = on;
-        if (fpsDisplay != null) fpsDisplay.enabled = on;
+        if (fpsDisplay != null)
+        {
+            fpsDisplay.enabled = on || _showFrameTime;
+            fpsDisplay.showFrameCount = on;
+        }
         if (debugger != null) debugger.enabled = on;
         World.Gizmos.enabled = on;
     }

@@ -12,6 +12,9 @@ public sealed class FPSDisplay : Component
     public string text = "";
     public GuiStyle? style;
 
+    /// <summary>The frame counter at the top right (a developer overlay; the frame time alone is a player's setting).</summary>
+    public bool showFrameCount = true;
+
     /// <summary>The frame's real time: a frozen match (time scale 0) still shows what a frame costs.</summary>
     protected override void Update()
     {
@@ -23,7 +26,8 @@ public sealed class FPSDisplay : Component
     {
         var gui = World.Gui;
         gui.Label(new Rect(10f, 10f, 100f, 100f), text, style);
-        gui.Label(new Rect(World.Input.screenWidth - 100f, 10f, 100f, 100f), Time.frameCount.ToString(CultureInfo.InvariantCulture), style);
+        if (showFrameCount)
+            gui.Label(new Rect(World.Input.screenWidth - 100f, 10f, 100f, 100f), Time.frameCount.ToString(CultureInfo.InvariantCulture), style);
     }
 
     /// <summary>Frames per second as a multiple of 5, rounded half to even (0 before any frame time is known).</summary>

@@ -1,3 +1,4 @@
+using Skyball.Game.Match;
 using Skyball.Platform;
 
 namespace Skyball.Game.Frontend;
@@ -42,6 +43,14 @@ public sealed class GameScreen : Component
     }
 
     public void mainMenuSceneFn() => screenFader!.EndScene(mainMenuSceneId);
+
+    /// <summary>The match scene, for a restart.</summary>
+    public string matchSceneId = "";
+
+    /// <summary>A new match from the kick-off: the clock of this one is dropped once the screen is black, so the new
+    /// match scene makes a fresh one (first half, 0–0).</summary>
+    public void restartMatchFn() =>
+        screenFader!.EndScene(matchSceneId, () => World.Find(TimerScript.ObjectName)?.GetComponent<TimerScript>()?.Discard());
     public void intervalSceneFn() => screenFader!.EndScene(intervalSceneId);
     public void winGameScreenFn() => screenFader!.EndScene(winGameScreenId);
     public void loseGameScreenFn() => screenFader!.EndScene(loseGameScreenId);

@@ -32,10 +32,26 @@ public sealed class MainMenu : Component
     /// <summary>The selection holder found at start, or null.</summary>
     public IAPController? selection => iapControllerScript;
 
+    private UserSettings? _settings;
+
     protected override void Start()
     {
         iapManager = World.Find(IAPController.ObjectName);
         if (iapManager != null) iapControllerScript = iapManager.GetComponent<IAPController>();
+        // The toggle is the music setting: it shows it when the menu opens and whenever it changes elsewhere.
+        _settings = UserSettings.Of(World);
+        _settings.changed += ShowMusic;
+        ShowMusic();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_settings != null) _settings.changed -= ShowMusic;
+    }
+
+    private void ShowMusic()
+    {
+        if (musicToggle != null && _settings != null) musicToggle.SetIsOnWithoutNotify(_settings.musicOn);
     }
 
     public void storeFn() => screenFader!.EndScene(storeSceneId);
@@ -51,7 +67,9 @@ public sealed class MainMenu : Component
         blurOptimized!.enabled = _blur;
     }
 
-    public void toggleMusicFn() => musicController.SetVolume(World, musicToggle!.isOn ? 1f : 0f);
+    /// <summary>Music on or off: the same setting as the settings panel's music volume (off is 0, on brings the last
+    /// volume back), kept between runs.</summary>
+    public void toggleMusicFn() => UserSettings.Of(World).musicOn = musicToggle!.isOn;
 
     public void gamePlayUpdate()
     {

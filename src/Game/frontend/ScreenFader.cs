@@ -4,7 +4,7 @@ using Skyball.Platform;
 namespace Skyball.Game.Frontend;
 
 /// <summary>One per scene: a full-screen image that fades from black to clear as the scene starts and back to
-/// black before the next scene is loaded. Every screen that leaves on a button goes through <see cref="EndScene"/>.</summary>
+/// black before the next scene is loaded. Every screen that leaves on a button goes through <see cref="EndScene(string)"/>.</summary>
 public sealed class ScreenFader : Component
 {
     private static readonly Color Clear = new(0f, 0f, 0f, 0f);
@@ -13,6 +13,10 @@ public sealed class ScreenFader : Component
     public Image? FadeImg;
     public float fadeSpeed = 1.5f;
     public bool sceneStarting = true;
+    private Action? _beforeLoad;
+
+    /// <summary>True from <see cref="EndScene(string)"/> on: the screen is on its way out.</summary>
+    public bool isEnding { get; private set; }
 
     protected override void Update()
     {
@@ -52,7 +56,17 @@ public sealed class ScreenFader : Component
     public void EndScene(string SceneName)
     {
         sceneStarting = false;
+        isEnding = true;
+        _beforeLoad = null;
         StartRoutine("EndSceneRoutine", SceneName);
+    }
+
+    /// <summary>As <see cref="EndScene(string)"/>, running <paramref name="beforeLoad"/> once the screen is black, just
+    /// before the load (a restart drops the old match's clock there).</summary>
+    public void EndScene(string SceneName, Action beforeLoad)
+    {
+        EndScene(SceneName);
+        _beforeLoad = beforeLoad;
     }
 
     private IEnumerator EndSceneRoutine(string SceneName)
@@ -64,6 +78,9 @@ public sealed class ScreenFader : Component
             FadeToBlack();
             if (img.color.a >= 0.99f)
             {
+                var before = _beforeLoad;
+                _beforeLoad = null;
+                before?.Invoke();
                 // Several instances may get here in one frame; the scene manager keeps one pending load.
                 World.Scenes.LoadScene(SceneName);
                 yield break;

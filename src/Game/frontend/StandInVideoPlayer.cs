@@ -126,7 +126,7 @@ public sealed class StandInVideoPlayer : Component
     {
         var root = World.CreateObject("StandInVideoOverlay", transform);
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>(c => c.sortingOrder = OverlaySortingOrder);
+        var canvas = root.AddComponent<Canvas>(c => c.sortingOrder = OverlaySortingOrder);
         Panel(root, "Screen", new Color(0.02f, 0.02f, 0.05f, 1f)).rectTransform.Stretch();
         for (var i = 0; i < Stripes; i++)
         {
@@ -150,6 +150,7 @@ public sealed class StandInVideoPlayer : Component
         button.targetGraphic = close; // so hover and press show
         button.colors = FrontEndPalette.ButtonColors;
         button.onClick.AddListener(CloseEarly);
+        canvas.cancelButton = button; // Esc and pad B close the video, as the button does
         var text = Label(close.sceneObject, "Label", "CLOSE  X", 24, UIAnchor.Center, Vector2.Zero, Vector2.Zero);
         text.rectTransform.Stretch();
         _overlay = root;

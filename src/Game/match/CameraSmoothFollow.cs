@@ -63,7 +63,15 @@ public sealed class CameraSmoothFollow : Component
     // time, run here rather than through a tween object so a possession change allocates nothing. The angle
     // itself is eased, not the rotation: a swing between 0 and 180 always passes 90, the +x side, whichever way
     // it goes, where a rotation blend would pick a side by float rounding.
-    private const float PivotTurnSeconds = 2f;
+    public const float StandardPivotTurnSeconds = 2f;
+
+    /// <summary>Seconds the pivot's swing takes (scene value; the gentle camera setting lengthens it).</summary>
+    public float pivotTurnSeconds = StandardPivotTurnSeconds;
+
+    /// <summary>Eases the swing with a sine instead of the quadratic: a lower top speed and a softer start and stop,
+    /// for players prone to motion sickness.</summary>
+    public bool pivotTurnSoft;
+
     private float _pivotYaw;
     private float _pivotFromYaw;
     private float _pivotToYaw;
@@ -182,8 +190,8 @@ public sealed class CameraSmoothFollow : Component
     private void TurnPivot(float dt)
     {
         _pivotElapsed += dt;
-        var k = Mathx.Clamp01(_pivotElapsed / PivotTurnSeconds);
-        var eased = k < 0.5f ? 2f * k * k : -1f + (4f - 2f * k) * k;
+        var k = Mathx.Clamp01(_pivotElapsed / MathF.Max(0.01f, pivotTurnSeconds));
+        var eased = pivotTurnSoft ? (1f - MathF.Cos(MathF.PI * k)) * 0.5f : k < 0.5f ? 2f * k * k : -1f + (4f - 2f * k) * k;
         _pivotYaw = Mathx.LerpUnclamped(_pivotFromYaw, _pivotToYaw, eased);
         cameraRotationObject!.transform.rotation = Mathx.Euler(0f, _pivotYaw, 0f);
         if (k >= 1f) _pivotTurning = false;

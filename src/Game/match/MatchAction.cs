@@ -41,6 +41,10 @@ public sealed class MatchAction
     /// <summary>What the chip on the button shows: the key, or the pad button when no key is bound.</summary>
     public string bindingName => key != Key.None ? KeyBinding.KeyName(key) : KeyBinding.KeyName(Key.None, padButton);
 
+    /// <summary>The chip's text for the device the player uses: the pad button's letter on a pad, else the key.</summary>
+    public string ChipText(InputDevice device) =>
+        device == InputDevice.Gamepad && padButton is { } p ? KeyBinding.PadButtonName(p) : bindingName;
+
     /// <summary>Whether a press would reach anything now: the ball's own precondition for the button, so a dark
     /// button never swallows a press the ball would have taken.</summary>
     public bool IsArmed(Ball ball) => _armed(ball);

@@ -22,6 +22,7 @@ public sealed class MatchInput : Component
         public readonly Text? chip = chip;
         public Key shownKey = Key.None;
         public PadButton? shownPad;
+        public InputDevice shownDevice;
         public int queuedInFrame = -1;
     }
 
@@ -35,7 +36,7 @@ public sealed class MatchInput : Component
         var e = new Entry(action, button, chip);
         _entries.Add(e);
         _actions.Add(action);
-        ShowBinding(e);
+        ShowBinding(e, InputDevice.Keyboard);
     }
 
     public MatchAction? ActionNamed(string label)
@@ -79,8 +80,9 @@ public sealed class MatchInput : Component
     protected override void LateUpdate()
     {
         Light();
+        var device = ChipDevice();
         foreach (var e in _entries)
-            if (e.shownKey != e.action.key || e.shownPad != e.action.padButton) ShowBinding(e);
+            if (e.shownKey != e.action.key || e.shownPad != e.action.padButton || e.shownDevice != device) ShowBinding(e, device);
     }
 
     protected override void OnDisable()
@@ -97,12 +99,22 @@ public sealed class MatchInput : Component
     // Frozen game time (pause, the bug report) takes no presses: they would act on a stopped match.
     private bool Running() => Time.timeScale > 0f && ball != null;
 
-    private static void ShowBinding(Entry e)
+    // The pointer presses the buttons themselves; their chips then show the keys.
+    private InputDevice ChipDevice() => World.Input.lastDevice == InputDevice.Gamepad ? InputDevice.Gamepad : InputDevice.Keyboard;
+
+    /// <summary>Shows the binding on the chip, and widens the chip for a long key name ("Space", "Shift").</summary>
+    private static void ShowBinding(Entry e, InputDevice device)
     {
         e.shownKey = e.action.key;
         e.shownPad = e.action.padButton;
-        if (e.chip != null) e.chip.text = e.action.bindingName;
+        e.shownDevice = device;
+        if (e.chip is not { } chip) return;
+        chip.text = e.action.ChipText(device);
+        if (chip.transform.parent?.sceneObject.GetComponent<RectTransform>() is { } plate)
+            plate.sizeDelta = new System.Numerics.Vector2(MathF.Max(MinChipWidth, Text.EstimateSize(chip.text, chip.fontSize, chip.bold).X + 14f), plate.sizeDelta.Y);
     }
+
+    private const float MinChipWidth = 40f;
 
     private static bool Held(InputState input, Key k) => k != Key.None && input.GetKey(k);
     private static bool Down(InputState input, Key k) => k != Key.None && input.GetKeyDown(k);

@@ -57,6 +57,13 @@ public sealed class TimerScript : Component
     private void OnSceneLoaded(string scene)
     {
         if (Array.IndexOf(MatchScenes, scene) >= 0 || destroyed) return;
+        Discard();
+    }
+
+    /// <summary>Drops the clock, so the next match scene starts a fresh match (a restart, or leaving the match).</summary>
+    public void Discard()
+    {
+        if (destroyed) return;
         // Renamed at once so a lookup in the frame before the destroy lands cannot find it.
         sceneObject.name = ObjectName + " (left)";
         World.Destroy(sceneObject);

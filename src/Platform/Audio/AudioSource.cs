@@ -34,8 +34,20 @@ public sealed class AudioSource : Component
 
     public int playCount { get; private set; }
 
-    /// <summary>Volume after mute and the world's master volume.</summary>
-    public float effectiveVolume => mute ? 0f : _volume * World.Audio.volume;
+    /// <summary>Plays in the music group (its volume is <see cref="AudioSystem.musicVolume"/>); every other source is
+    /// a sound effect (<see cref="AudioSystem.effectsVolume"/>).</summary>
+    public bool isMusic { get; set; }
+
+    /// <summary>Volume after mute, the source's group volume and the world's master volume.</summary>
+    public float effectiveVolume
+    {
+        get
+        {
+            if (mute) return 0f;
+            var audio = World.Audio;
+            return _volume * audio.volume * (isMusic ? audio.musicVolume : audio.effectsVolume);
+        }
+    }
 
     /// <summary>Plays the clip from the beginning (nothing without a clip).</summary>
     public void Play()

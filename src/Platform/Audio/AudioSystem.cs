@@ -16,6 +16,24 @@ public sealed class AudioSystem
 
     private float _volume = 1f;
 
+    /// <summary>Volume of the music sources (<see cref="AudioSource.isMusic"/>), in [0, 1], on top of the master volume.</summary>
+    public float musicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Mathx.Clamp01(value);
+    }
+
+    private float _musicVolume = 1f;
+
+    /// <summary>Volume of every other source (sound effects), in [0, 1], on top of the master volume.</summary>
+    public float effectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Mathx.Clamp01(value);
+    }
+
+    private float _effectsVolume = 1f;
+
     /// <summary>Set by a backend that drains one-shots; without one they are dropped each frame.</summary>
     public bool backendAttached { get; set; }
 

@@ -249,6 +249,7 @@ public sealed class World
         {
             c.sceneObject.visibilityListeners++;
             visibilityListeners++;
+            Rendering.ListenersChanged();
         }
         if (_buildDepth > 0) _toAwake.Add(c);
         else Wake(c);
@@ -407,7 +408,7 @@ public sealed class World
         // Web answers that came in since the last frame reach the game here, on the main thread.
         Services.web.Poll(Time.unscaledDeltaTime);
         Joysticks.Poll();
-        UI.ProcessPointer();
+        UI.ProcessInput();
 
         _fixedAccumulator += Time.deltaTime;
         while (_fixedAccumulator >= Time.FixedStep - 1e-6f)
@@ -557,6 +558,7 @@ public sealed class World
         {
             c.sceneObject.visibilityListeners--;
             visibilityListeners--;
+            Rendering.ListenersChanged();
         }
         _listsDirty = true;
     }

@@ -21,30 +21,76 @@ public sealed class InputState
     public int screenHeight { get; set; } = 720;
 
     /// <summary>Pointer position in window pixels, origin top-left.</summary>
-    public Vector2 mousePosition { get; set; } = new(-1f, -1f);
+    public Vector2 mousePosition
+    {
+        get => _mousePosition;
+        set
+        {
+            // A move over two frames in a row means the player has the mouse in hand; a single jump (the first
+            // report of where the pointer is, a window moved under it) and jitter do not.
+            var moved = _mousePosition.X >= 0f && Vector2.DistanceSquared(value, _mousePosition) > 4f;
+            if (moved && _mouseMovedLastFrame) lastDevice = InputDevice.Pointer;
+            _mouseMovedLastFrame = moved;
+            _mousePosition = value;
+        }
+    }
+
+    private Vector2 _mousePosition = new(-1f, -1f);
+    private bool _mouseMovedLastFrame;
     public float scrollDelta { get; set; }
 
     /// <summary>Left stick of the first gamepad, y up, each axis in [−1, 1].</summary>
-    public Vector2 padStick { get; set; }
+    public Vector2 padStick
+    {
+        get => _padStick;
+        set
+        {
+            _padStick = value;
+            if (value.LengthSquared() > 0.25f) lastDevice = InputDevice.Gamepad;
+        }
+    }
+
+    private Vector2 _padStick;
     public bool padConnected { get; set; }
 
     public IReadOnlyList<char> typedCharacters => _typed;
 
-    public bool GetKey(Key k) => _held.Contains(k);
+    /// <summary>False while the window has lost the keyboard to another window (headless: always true).</summary>
+    public bool windowFocused { get; set; } = true;
+
+    /// <summary>The device the player touched last: the HUD and help prompts show its bindings.</summary>
+    public InputDevice lastDevice { get; set; } = InputDevice.Keyboard;
+
+    /// <summary>Keys pressed this frame (taps included), for screens that wait for "any key" of a kind.</summary>
+    public IReadOnlySet<Key> keysPressed => _pressed;
+
+    /// <summary>Held now, or tapped within this frame (a press shorter than a frame counts as held for it).</summary>
+    public bool GetKey(Key k) => _held.Contains(k) || (_pressed.Contains(k) && _released.Contains(k));
     public bool GetKeyDown(Key k) => _pressed.Contains(k);
     public bool GetKeyUp(Key k) => _released.Contains(k);
-    public bool anyKey => _held.Count > 0 || _mouseHeld[0] || _mouseHeld[1] || _mouseHeld[2] || AnyPadHeld();
+    public bool anyKey => _held.Count > 0 || _mouseHeld[0] || _mouseHeld[1] || _mouseHeld[2] || AnyPadHeld() || anyKeyDown;
     public bool anyKeyDown => _pressed.Count > 0 || _mousePressed[0] || _mousePressed[1] || _mousePressed[2] || AnyPadPressed();
 
-    public bool GetMouseButton(int b) => _mouseHeld[b];
+    public bool GetMouseButton(int b) => _mouseHeld[b] || (_mousePressed[b] && _mouseReleased[b]);
     public bool GetMouseButtonDown(int b) => _mousePressed[b];
     public bool GetMouseButtonUp(int b) => _mouseReleased[b];
 
     public bool GetPadButton(PadButton b) => _padHeld[(int)b];
     public bool GetPadButtonDown(PadButton b) => _padPressed[(int)b];
 
+    /// <summary>The first pad button pressed this frame, in button order, or null.</summary>
+    public PadButton? padButtonPressed
+    {
+        get
+        {
+            for (var i = 0; i < _padPressed.Length; i++)
+                if (_padPressed[i]) return (PadButton)i;
+            return null;
+        }
+    }
+
     /// <summary>Touches: the desktop's mouse counts as one touch while its left button is held.</summary>
-    public int touchCount => _mouseHeld[0] ? 1 : 0;
+    public int touchCount => GetMouseButton(0) ? 1 : 0;
 
     // ---- writers (backend and tests) ----
 
@@ -52,7 +98,11 @@ public sealed class InputState
     {
         if (down)
         {
-            if (_held.Add(k)) _pressed.Add(k);
+            if (_held.Add(k))
+            {
+                _pressed.Add(k);
+                lastDevice = InputDevice.Keyboard;
+            }
         }
         else if (_held.Remove(k)) _released.Add(k);
     }
@@ -62,18 +112,54 @@ public sealed class InputState
     {
         _pressed.Add(k);
         _released.Add(k);
+        lastDevice = InputDevice.Keyboard;
     }
+
+    /// <summary>A press the backend's event queue reported since the last frame, after the held keys were set: a key
+    /// still down already counts as pressed; one let go again within the frame becomes a tap, so a press shorter
+    /// than a frame still reaches the game.</summary>
+    public void KeyPressEvent(Key k)
+    {
+        if (k == Key.None || _pressed.Contains(k)) return;
+        if (_held.Contains(k)) _pressed.Add(k); // released and pressed again between two frames
+        else TapKey(k);
+        lastDevice = InputDevice.Keyboard;
+    }
+
+    /// <summary>Takes a key's press away from everything that reads it later in the frame: the menus use it when a
+    /// press has done its work there (Esc closed a panel), so nothing behind them acts on it again.</summary>
+    public void ConsumeKeyDown(Key k) => _pressed.Remove(k);
+
+    /// <summary>As <see cref="ConsumeKeyDown"/>, for a pad button.</summary>
+    public void ConsumePadButtonDown(PadButton b) => _padPressed[(int)b] = false;
 
     public void SetMouseButton(int b, bool down)
     {
-        if (down && !_mouseHeld[b]) _mousePressed[b] = true;
+        if (down && !_mouseHeld[b])
+        {
+            _mousePressed[b] = true;
+            lastDevice = InputDevice.Pointer;
+        }
         if (!down && _mouseHeld[b]) _mouseReleased[b] = true;
         _mouseHeld[b] = down;
     }
 
+    /// <summary>A click whose press and release both came between two frames: pressed and released in this one.</summary>
+    public void TapMouseButton(int b)
+    {
+        if (_mouseHeld[b] || _mousePressed[b]) return;
+        _mousePressed[b] = true;
+        _mouseReleased[b] = true;
+        lastDevice = InputDevice.Pointer;
+    }
+
     public void SetPadButton(PadButton b, bool down)
     {
-        if (down && !_padHeld[(int)b]) _padPressed[(int)b] = true;
+        if (down && !_padHeld[(int)b])
+        {
+            _padPressed[(int)b] = true;
+            lastDevice = InputDevice.Gamepad;
+        }
         _padHeld[(int)b] = down;
     }
 

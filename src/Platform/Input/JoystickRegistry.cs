@@ -10,7 +10,8 @@ public interface IJoystickSource
 }
 
 /// <summary>Named two-axis joysticks in [−1, 1]². Each reads, in order of priority, a dragged on-screen
-/// stick or other registered source, then the keyboard (WASD and arrows), then the gamepad's left stick;
+/// stick or other registered source, then the keyboard (<see cref="keys"/>: WASD and arrows unless rebound), then the
+/// gamepad's left stick;
 /// so every state reads one source whatever the player holds.</summary>
 public sealed class JoystickRegistry
 {
@@ -22,6 +23,9 @@ public sealed class JoystickRegistry
     private readonly List<string> _names = new() { Movement };
 
     internal JoystickRegistry(World world) => _world = world;
+
+    /// <summary>The keys that steer <see cref="Movement"/>; set them to rebind.</summary>
+    public MovementKeys keys { get; } = new();
 
     /// <summary>When false, keyboard and gamepad do not feed <see cref="Movement"/> (e.g. while a text field has focus).</summary>
     public bool keyboardEnabled { get; set; } = true;
@@ -49,14 +53,7 @@ public sealed class JoystickRegistry
     internal void Poll()
     {
         var input = _world.Input;
-        var keys = Vector2.Zero;
-        if (keyboardEnabled)
-        {
-            if (input.GetKey(Key.A) || input.GetKey(Key.Left)) keys.X -= 1f;
-            if (input.GetKey(Key.D) || input.GetKey(Key.Right)) keys.X += 1f;
-            if (input.GetKey(Key.W) || input.GetKey(Key.Up)) keys.Y += 1f;
-            if (input.GetKey(Key.S) || input.GetKey(Key.Down)) keys.Y -= 1f;
-        }
+        var fromKeys = keyboardEnabled ? keys.Read(input) : Vector2.Zero;
         var pad = input.padStick;
         if (pad.Length() < 0.15f) pad = Vector2.Zero; // dead zone
 
@@ -69,7 +66,7 @@ public sealed class JoystickRegistry
                     fromSource = s.Read();
                     if (fromSource.HasValue) break;
                 }
-            var v = fromSource ?? (name == Movement ? (keys != Vector2.Zero ? keys : pad) : Vector2.Zero);
+            var v = fromSource ?? (name == Movement ? (fromKeys != Vector2.Zero ? fromKeys : pad) : Vector2.Zero);
             _values[name] = Clamp(v);
         }
     }

@@ -20,6 +20,9 @@ public sealed class RenderSystem
     private int _planeCameraCount;
     private bool _trackedLastPass;
     private bool _removalsPending;
+    private readonly List<Renderer> _listened = new();
+    private bool _listenedStale = true;
+    private bool _drewAllLastPass;
 
     internal RenderSystem(World world, int seed)
     {
@@ -171,6 +174,7 @@ public sealed class RenderSystem
         if (r.registered) return;
         r.registered = true;
         _renderers.Add(r);
+        _listenedStale = true;
     }
 
     // Kept in the list until the next visibility pass, which reports it invisible first.
@@ -181,33 +185,55 @@ public sealed class RenderSystem
         _removalsPending = true;
     }
 
+    /// <summary>A component that hears visibility changes was added or removed somewhere.</summary>
+    internal void ListenersChanged() => _listenedStale = true;
+
     /// <summary>Once per frame after LateUpdate: a renderer is visible while it is enabled on an active object,
     /// has geometry, and its world bounds meet the view volume of an enabled camera whose culling mask holds
     /// its layer. Each change is reported to the object's components.</summary>
     internal void UpdateVisibility()
     {
         CachePlanes();
+        if (isDrawn)
+        {
+            _drewAllLastPass = true;
+            Pass(_renderers);
+            return;
+        }
         // A headless run has nobody to tell about most renderers: only objects whose components hear the
         // change are worked out here, the rest when asked (which also leaves their bone matrices unbuilt).
-        var trackAll = isDrawn;
-        if (!trackAll && _world.visibilityListeners == 0 && !_trackedLastPass)
+        if (_world.visibilityListeners == 0 && !_trackedLastPass)
         {
             if (_removalsPending) Compact();
             return;
         }
-        var tracked = false;
-        var n = _renderers.Count;
-        var anyRemoved = false;
-        for (var i = 0; i < n && i < _renderers.Count; i++)
+        // Those renderers are listed once, again only when renderers or listeners come or go.
+        if (_listenedStale || _drewAllLastPass)
         {
-            var r = _renderers[i];
-            if (r.removePending) anyRemoved = true;
-            if (!trackAll && r.sceneObject.visibilityListeners == 0)
+            _listenedStale = false;
+            _drewAllLastPass = false;
+            _listened.Clear();
+            for (var i = 0; i < _renderers.Count; i++)
             {
-                r.visibilityTracked = false;
-                r.trackedVisible = false;
-                continue;
+                var r = _renderers[i];
+                if (r.sceneObject.visibilityListeners > 0) _listened.Add(r);
+                else
+                {
+                    r.visibilityTracked = false;
+                    r.trackedVisible = false;
+                }
             }
+        }
+        Pass(_listened);
+    }
+
+    private void Pass(List<Renderer> list)
+    {
+        var tracked = false;
+        var n = list.Count;
+        for (var i = 0; i < n && i < list.Count; i++)
+        {
+            var r = list[i];
             r.visibilityTracked = true;
             tracked = true;
             var visible = InView(r);
@@ -216,7 +242,7 @@ public sealed class RenderSystem
             if (!r.sceneObject.destroyed) _world.DispatchVisibility(r.sceneObject, visible);
         }
         _trackedLastPass = tracked;
-        if (anyRemoved) Compact();
+        if (_removalsPending) Compact();
     }
 
     internal bool InView(Renderer r) =>
@@ -235,9 +261,13 @@ public sealed class RenderSystem
                 r.removePending = false;
                 continue;
             }
+            // One still reported visible leaves after the pass that reports it gone.
+            if (r.removePending) _removalsPending = true;
             _renderers[w++] = r;
         }
+        if (w == _renderers.Count) return;
         _renderers.RemoveRange(w, _renderers.Count - w);
+        _listenedStale = true;
     }
 
     private void CachePlanes()

@@ -10,6 +10,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
+    protected internal override void OnSubmit() => Press();
+
     /// <summary>Clicks the button from code or a key binding; nothing happens unless it is interactable.</summary>
     public bool Press()
     {

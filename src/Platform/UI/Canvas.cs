@@ -31,6 +31,19 @@ public sealed class Canvas : Component
 
     public Vector2 referenceResolution { get; set; } = DefaultReferenceResolution;
 
+    /// <summary>Whether the keyboard and pad move between this canvas's controls while it is the topmost canvas that
+    /// takes the pointer. A play screen whose arrows steer (the match's HUD) turns it off.</summary>
+    public bool navigation { get; set; } = true;
+
+    /// <summary>Pressed by Esc or pad B while this canvas has the keys: the screen's way back.</summary>
+    public Button? cancelButton { get; set; }
+
+    /// <summary>Where the selection starts when the keyboard or pad first reaches this canvas (null: its first control).</summary>
+    public Selectable? firstSelected { get; set; }
+
+    /// <summary>The control selected when the canvas last had the keys, selected again when it gets them back.</summary>
+    internal Selectable? lastSelected { get; set; }
+
     internal int registrationIndex { get; set; }
 
     /// <summary>Window pixels per reference pixel.</summary>

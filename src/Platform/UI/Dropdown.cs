@@ -76,11 +76,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     protected internal override void Start() => RefreshShownValue();
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    protected internal override void OnSubmit()
     {
         if (!IsInteractable()) return;
         if (isExpanded) Hide();
         else Show();
+    }
+
+    /// <summary>Left and right step through the options without opening the list.</summary>
+    protected internal override bool OnMove(NavigationDirection direction)
+    {
+        if (direction is not (NavigationDirection.Left or NavigationDirection.Right) || !IsInteractable() || options.Count == 0) return false;
+        value = Math.Clamp(_value + (direction == NavigationDirection.Right ? 1 : -1), 0, options.Count - 1);
+        return true;
     }
 
     /// <summary>Opens the list below the control (above it when it would leave the canvas).</summary>
@@ -93,10 +103,13 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
         _popup = World.CreateObject("Dropdown Popup", host);
         _popup.AddComponent<RectTransform>().Stretch();
-        _popup.AddComponent<Canvas>(c => c.sortingOrder = PopupSortingOrder);
+        var listCanvas = _popup.AddComponent<Canvas>(c => c.sortingOrder = PopupSortingOrder);
 
         var blocker = UIBuilder.Image(_popup.transform, "Blocker", UILayout.Fill, Color.clear);
-        blocker.sceneObject.AddComponent<Button>().onClick.AddListener(Hide);
+        var close = blocker.sceneObject.AddComponent<Button>();
+        close.navigable = false;
+        close.onClick.AddListener(Hide);
+        listCanvas.cancelButton = close; // Esc or pad B closes the list
 
         var height = itemHeight * options.Count;
         var canvasHeight = canvas?.referenceSize.Y ?? float.MaxValue;
@@ -110,6 +123,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
                 UILayout.At(UIAnchor.TopLeft, new Vector2(0f, i * itemHeight), new Vector2(me.width, itemHeight)),
                 options[i], () => Choose(index), i == _value ? selectedItemColor : itemColor, itemFontSize);
             if (b.label != null) b.label.color = itemTextColor;
+            b.colors = colors; // hover and press show on the entries as on the box
+            if (i == _value) listCanvas.firstSelected = b;
             _items.Add(b);
         }
     }

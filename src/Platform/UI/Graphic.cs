@@ -24,8 +24,8 @@ public abstract class Graphic : Component
         }
     }
 
-    /// <summary>The colour as drawn: <see cref="color"/> times the owning control's state tint.</summary>
-    public Color drawColor => tintSource is { destroyed: false } s ? color * s.currentTint : color;
+    /// <summary>The colour as drawn: <see cref="color"/> tinted by the owning control's state.</summary>
+    public Color drawColor => tintSource is { destroyed: false } s ? s.colors.Apply(color, s.state) : color;
 
     /// <summary>The area drawn and hit, in reference pixels of the canvas.</summary>
     public virtual Rect GetReferenceRect() => rectTransform.rect;

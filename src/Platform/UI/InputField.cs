@@ -59,6 +59,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsInteractable()) ActivateInputField();
     }
 
+    protected internal override void OnSubmit() => ActivateInputField();
+
     public void ActivateInputField()
     {
         if (isFocused || !IsInteractable()) return;
@@ -100,7 +102,8 @@ public sealed class InputField : Selectable, IPointerClickHandler
             text = s;
         }
         if (input.GetKeyDown(Key.Backspace) && _text.Length > 0) text = _text[..^1];
-        if (input.GetKeyDown(Key.Enter))
+        // Alt+Enter belongs to the window (fullscreen), not to the text.
+        if (input.GetKeyDown(Key.Enter) && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt))
         {
             if (multiLine)
             {

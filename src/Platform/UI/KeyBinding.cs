@@ -49,16 +49,24 @@ public sealed class KeyBinding : Component
             _ => key.ToString(),
         };
         if (pad is null) return k;
-        var b = pad.Value switch
-        {
-            PadButton.FaceDown => "Pad A",
-            PadButton.FaceRight => "Pad B",
-            PadButton.FaceLeft => "Pad X",
-            PadButton.FaceUp => "Pad Y",
-            PadButton.LeftShoulder => "Pad LB",
-            PadButton.RightShoulder => "Pad RB",
-            _ => "Pad " + pad.Value,
-        };
+        var b = "Pad " + PadButtonName(pad.Value);
         return k.Length == 0 ? b : k + " / " + b;
     }
+
+    /// <summary>A pad button's short name: its face letter (A at the bottom, B right, X left, Y top) or a short word.</summary>
+    public static string PadButtonName(PadButton b) => b switch
+    {
+        PadButton.FaceDown => "A",
+        PadButton.FaceRight => "B",
+        PadButton.FaceLeft => "X",
+        PadButton.FaceUp => "Y",
+        PadButton.LeftShoulder => "LB",
+        PadButton.RightShoulder => "RB",
+        PadButton.Select => "Back",
+        PadButton.DpadUp => "D-pad up",
+        PadButton.DpadDown => "D-pad down",
+        PadButton.DpadLeft => "D-pad left",
+        PadButton.DpadRight => "D-pad right",
+        _ => b.ToString(),
+    };
 }

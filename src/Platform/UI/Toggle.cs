@@ -53,7 +53,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (notify) onValueChanged.Invoke(value);
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OnSubmit();
+
+    protected internal override void OnSubmit()
     {
         if (IsInteractable()) isOn = !isOn;
     }

@@ -133,6 +133,33 @@ public static class UIBuilder
         return d;
     }
 
+    /// <summary>A track with a "Fill" from the left and a round "Handle" at the value, as tall as the layout.</summary>
+    public static Slider Slider(Component parent, string name, UILayout layout, float value = 0f, Action<float>? onValueChanged = null,
+        Color? trackColor = null, Color? fillColor = null, Color? handleColor = null)
+    {
+        var height = layout.sizeDelta.Y > 0f ? layout.sizeDelta.Y : 32f;
+        var track = Image(parent.transform, name, layout, trackColor ?? new Color(0.3f, 0.3f, 0.3f, 1f));
+        track.cornerRadius = height * 0.5f;
+        var fill = Image(track.transform, "Fill", UILayout.Fill, fillColor ?? new Color(0.25f, 0.5f, 1f, 1f));
+        fill.cornerRadius = height * 0.5f;
+        fill.raycastTarget = false;
+        var knob = height * 1.25f;
+        var handle = Image(track.transform, "Handle",
+            new UILayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knob, knob)),
+            handleColor ?? Color.white);
+        handle.cornerRadius = knob * 0.5f;
+        handle.raycastTarget = false;
+        var s = track.sceneObject.AddComponent<Slider>(s =>
+        {
+            s.targetGraphic = track;
+            s.fillImage = fill;
+            s.handleRect = handle.rectTransform;
+            s.SetValueWithoutNotify(value);
+        });
+        if (onValueChanged != null) s.onValueChanged.AddListener(onValueChanged);
+        return s;
+    }
+
     /// <summary>A text entry box with "Placeholder" and "Text" children.</summary>
     public static InputField InputField(Component parent, string name, UILayout layout, string placeholder = "",
         int characterLimit = 0, Action<string>? onEndEdit = null, int fontSize = 24, bool multiLine = false)
@@ -184,9 +211,14 @@ public static class UIBuilder
             k.button = button;
         });
         if (showKey)
+        {
+            // The caption takes a strip along the bottom edge; the label moves up out of its way.
+            const float strip = 20f;
+            button.label?.rectTransform.Stretch(0f, 0f, 0f, strip);
             Text(button.transform, "Key",
-                new UILayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(0f, 20f)),
-                KeyBinding.KeyName(key, padButton), 16);
+                new UILayout(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(0f, strip - 2f)),
+                KeyBinding.KeyName(key, padButton), 15);
+        }
         return kb;
     }
 }

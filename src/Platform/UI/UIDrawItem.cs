@@ -20,6 +20,9 @@ public struct UIDrawItem
     /// <summary>Corner radius in window pixels.</summary>
     public float cornerRadius;
 
+    /// <summary>Thickness of an outline, window pixels.</summary>
+    public float lineWidth;
+
     public string? text;
 
     /// <summary>Font size in window pixels (the text's size times the canvas scale).</summary>

@@ -24,7 +24,14 @@ public sealed class UISystem
     private Vector2 _pressScreen;
     private Vector2 _lastScreen = new(-1f, -1f);
 
-    internal UISystem(World world) => _world = world;
+    internal UISystem(World world)
+    {
+        _world = world;
+        navigation = new UINavigation(world);
+    }
+
+    /// <summary>The keyboard and pad in the menus: selection, submit, back.</summary>
+    public UINavigation navigation { get; }
 
     /// <summary>Active canvases in draw order: ascending sorting order, ties in creation order.</summary>
     public IReadOnlyList<Canvas> canvases
@@ -181,6 +188,13 @@ public sealed class UISystem
 
     // ---- the pointer ----
 
+    /// <summary>The frame's UI input: the pointer's events, then the keys and pad in the menus.</summary>
+    internal void ProcessInput()
+    {
+        ProcessPointer();
+        navigation.Process();
+    }
+
     internal void ProcessPointer()
     {
         SortIfDirty();
@@ -305,14 +319,47 @@ public sealed class UISystem
         into.Clear();
         SortIfDirty();
         for (var i = 0; i < _canvases.Count; i++)
-            if (_canvases[i].isActiveAndEnabled) DrawSubtree(_canvases[i].transform, _canvases[i], true, into);
+            if (_canvases[i].isActiveAndEnabled) EmitCanvas(_canvases[i], into);
     }
 
     /// <summary>Appends the visible graphics of one canvas (e.g. the camera-mode ones, drawn before image effects).</summary>
     public void CollectDrawList(Canvas canvas, List<UIDrawItem> into)
     {
-        if (canvas.isActiveAndEnabled) DrawSubtree(canvas.transform, canvas, true, into);
+        if (canvas.isActiveAndEnabled) EmitCanvas(canvas, into);
     }
+
+    private void EmitCanvas(Canvas canvas, List<UIDrawItem> into)
+    {
+        DrawSubtree(canvas.transform, canvas, true, into);
+        if (navigation.showsSelection && navigation.selected is { } s && UINavigation.CanvasOf(s) == canvas) EmitRing(s, canvas, into);
+    }
+
+    /// <summary>The ring around the keyboard's selection, on top of its canvas: a light line inside a dark edge, so it
+    /// reads on every button colour and on every backdrop.</summary>
+    private void EmitRing(Selectable s, Canvas canvas, List<UIDrawItem> into)
+    {
+        if (!s.isActiveAndEnabled || s.targetGraphic is null) return;
+        var scale = canvas.scaleFactor;
+        var r = UINavigation.ScreenRect(s);
+        var radius = s.targetGraphic is Image img ? img.cornerRadius * scale : 0f;
+        var line = MathF.Max(2f, 3f * scale);
+        var gap = MathF.Max(2f, 3f * scale);
+        Ring(into, r, gap + line, radius, line, navigation.ringColor, s, canvas);
+        Ring(into, r, gap + line * 2f, radius, line, navigation.ringEdgeColor, s, canvas);
+    }
+
+    private static void Ring(List<UIDrawItem> into, Rect r, float outset, float radius, float line, Color color, Selectable s, Canvas canvas) =>
+        into.Add(new UIDrawItem
+        {
+            kind = UIDrawKind.Outline,
+            rect = new Rect(r.x - outset, r.y - outset, r.width + outset * 2f, r.height + outset * 2f),
+            uv = new Rect(0f, 0f, 1f, 1f),
+            color = color,
+            cornerRadius = radius + outset,
+            lineWidth = line,
+            graphic = s.targetGraphic!,
+            canvas = canvas,
+        });
 
     private void DrawSubtree(Transform t, Canvas canvas, bool isRoot, List<UIDrawItem> into)
     {

@@ -30,6 +30,7 @@ public sealed partial class FolderDependencyTests
         ("PlayerState", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
         ("GameManager", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
         ("CameraSmoothFollow", "Debugger", "the overlay slots the agent, the player states, the manager and the camera may fill"),
+        ("OptimizeManager", "AIController", "the visibility switch also carries the switch of its player's agent"),
     ];
 
     private static readonly Dictionary<string, string> FolderOfNamespace = new()

@@ -52,7 +52,7 @@ public sealed class FlowTests
         Tap(w, "MusicToggle");
         var holder = Get<IAPController>(w, IAPController.ObjectName);
         Assert.Equal(("Brazil", "Japan", "Hard"), (holder.selectedPlayerTeam, holder.selectedOpponentTeam, holder.selectedGamePlay));
-        Assert.Equal(0f, Get<AudioSource>(w, musicController.ObjectName).volume);
+        Assert.Equal(0f, Get<AudioSource>(w, musicController.ObjectName).effectiveVolume);
 
         Tap(w, FrontEndAutoplay.QuickMatchButton);
         UntilScene(w, SceneIds.MainGame);

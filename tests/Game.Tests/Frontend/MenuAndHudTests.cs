@@ -66,22 +66,29 @@ public sealed class MenuAndHudTests
     }
 
     [Fact]
-    public void Music_muted_in_the_menu_stays_off_after_coming_back_while_the_toggle_shows_its_scene_state()
+    public void Music_muted_in_the_menu_stays_off_and_the_toggle_shows_it_after_coming_back()
     {
         var w = Create(SceneIds.MainMenu);
         UntilFadedIn(w);
+        var settings = UserSettings.Of(w);
+        settings.musicVolume = 0.6f;
         Tap(w, "MusicToggle");
         var music = Get<AudioSource>(w, musicController.ObjectName);
-        Assert.Equal(0f, music.volume);
+        Assert.Equal(0f, music.effectiveVolume);
+        Assert.Equal(0f, settings.musicVolume);
         w.Scenes.LoadScene(SceneIds.Store);
         Step(w, 2);
         w.Scenes.LoadScene(SceneIds.MainMenu);
         UntilFadedIn(w);
-        Assert.True(Get<Toggle>(w, "MusicToggle").isOn);
-        Assert.Equal(0f, music.volume);
+        // One setting: the toggle comes back off, as the music is.
+        Assert.False(Get<Toggle>(w, "MusicToggle").isOn);
+        Assert.Equal(0f, music.effectiveVolume);
         Tap(w, "MusicToggle");
-        Tap(w, "MusicToggle");
-        Assert.Equal(1f, music.volume);
+        Assert.Equal(0.6f, settings.musicVolume, 3); // on again at the volume it had
+        Assert.Equal(0.6f, music.effectiveVolume, 3);
+        // The settings' slider is the same setting: turning it down to 0 turns the toggle off.
+        settings.musicVolume = 0f;
+        Assert.False(Get<Toggle>(w, "MusicToggle").isOn);
     }
 
     [Theory]

@@ -18,7 +18,6 @@ public sealed class FrameOrderTests
     [InlineData(typeof(KeyBinding), GameBands.Input)]
     [InlineData(typeof(MatchInput), GameBands.Input)]
     [InlineData(typeof(OnScreenJoystick), GameBands.Input)]
-    [InlineData(typeof(KeyAlias), GameBands.Input)]
     [InlineData(typeof(AutoplayBot), GameBands.Input)]
     [InlineData(typeof(FrontEndAutoplay), GameBands.Input)]
     [InlineData(typeof(GameManager), GameBands.MatchManager)]

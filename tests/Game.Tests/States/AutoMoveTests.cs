@@ -6,6 +6,7 @@ using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
+[Collection(AllocationMeasurement.Name)]
 public sealed class AutoMoveTests
 {
     [Theory]

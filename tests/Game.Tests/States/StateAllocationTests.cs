@@ -5,6 +5,7 @@ using Skyball.Game.States;
 
 namespace Skyball.Game.Tests.States;
 
+[Collection(AllocationMeasurement.Name)]
 public sealed class StateAllocationTests
 {
     private static long BytesAllocatedBy(FSMState state, AIController agent, int frames)

@@ -92,4 +92,19 @@ public sealed class AudioSourceTests
         const string tune = "C4 E4:0.5 G4:0.25 -:1.5 C5:0.33";
         Assert.Equal(ClipSynth.Sequence(tune, 116f).Length, ClipSynth.SequenceSampleCount(tune, 116f));
     }
+
+    [Theory]
+    [InlineData(true, 0.25f)]
+    [InlineData(false, 0.5f)]
+    public void A_source_plays_at_its_groups_volume(bool music, float expected)
+    {
+        var (world, src) = Make(loop: true);
+        src.isMusic = music;
+        src.volume = 0.5f;
+        world.Audio.musicVolume = 0.5f;
+        world.Audio.effectsVolume = 1f;
+        Assert.Equal(expected, src.effectiveVolume, 4);
+        world.Audio.volume = 0f;
+        Assert.Equal(0f, src.effectiveVolume);
+    }
 }

@@ -104,6 +104,31 @@ public sealed class VisibilityTests
     }
 
     [Fact]
+    public void Headless_a_renderer_arriving_on_a_listening_object_is_heard_and_others_coming_and_going_change_nothing()
+    {
+        var s = new RenderTestScene();
+        var o = s.world.CreateObject("listener");
+        o.transform.position = new Vector3(0f, 0f, 10f);
+        var probe = o.AddComponent<VisibilityProbe>();
+        s.world.Step(1f / 60f);
+        Assert.Equal((0, 0), (probe.becameVisible, probe.becameInvisible));
+
+        o.AddComponent<MeshFilter>().mesh = MeshBuilder.Box(Vector3.One, Color.white);
+        var r = o.AddComponent<MeshRenderer>();
+        var other = s.AddBox("other", new Vector3(2f, 0f, 10f));
+        s.world.Step(1f / 60f);
+        Assert.Equal((1, 0), (probe.becameVisible, probe.becameInvisible));
+
+        s.world.Destroy(other.sceneObject);
+        s.world.Step(1f / 60f);
+        s.AddBox("third", new Vector3(-2f, 0f, 10f));
+        o.transform.position = new Vector3(0f, 0f, -10f);
+        s.world.Step(1f / 60f);
+        Assert.Equal((1, 1), (probe.becameVisible, probe.becameInvisible));
+        Assert.False(r.isVisible);
+    }
+
+    [Fact]
     public void Steady_frames_allocate_nothing()
     {
         var s = new RenderTestScene();
