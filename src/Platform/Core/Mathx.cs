@@ -15,6 +15,7 @@ public static class Mathx
     public static readonly Vector3 Forward = Vector3.UnitZ;
     public static readonly Vector3 Right = Vector3.UnitX;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
