@@ -274,7 +274,7 @@ public sealed class Animator : Component
             if (!isActiveAndEnabled) return;
         }
         KeepPose();
-        if (World.Rendering.isDrawn) ApplyPendingPose();
+        if (_posesAtOnce || World.Rendering.isDrawn) ApplyPendingPose();
     }
 
     private void AdvanceLayer(int index, LayerRuntime l, float step)
@@ -454,11 +454,19 @@ public sealed class Animator : Component
     private SceneObject? _owner;
     private string OwnerName => _owner?.name ?? "?";
 
+    // A second animator on an object that has one poses every frame: the transforms below answer to the first.
+    private bool _posesAtOnce;
+
     protected internal override void Awake()
     {
         _owner = sceneObject;
-        // Everything below the model waits for this animator's pose before it is read.
         var t = transform;
+        if (t.ownAnimator is { destroyed: false } other && other != this)
+        {
+            _posesAtOnce = true;
+            return;
+        }
+        // Everything below the model waits for this animator's pose before it is read.
         t.ownAnimator = this;
         for (var i = 0; i < t.childCount; i++) t.GetChild(i).InheritPoser(this);
     }

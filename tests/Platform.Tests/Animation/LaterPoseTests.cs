@@ -167,4 +167,19 @@ public sealed class LaterPoseTests
         Assert.Equal(70, drawnLater.frames.Count);
         Assert.Equal(drawnFromStart.frames.Skip(90), drawnLater.frames);
     }
+
+    [Fact]
+    public void A_second_animator_on_the_model_poses_its_bones_every_frame()
+    {
+        var later = new Rig(drawn: false);
+        var tail = later.spine.parent!.sceneObject.CreateChild("Tail").transform;
+        var c = new AnimatorController();
+        c.AddState("Wag", new AnimationClip("wag", 0.5f, loop: true, (a, t, w) => a.bones["Tail"]!.localPosition = new Vector3(t, 0f, 0f)));
+        var wag = later.model.sceneObject.AddComponent<Animator>(a => a.controller = c);
+        for (var i = 0; i < 10; i++)
+        {
+            later.Script(i);
+            Assert.Equal(wag.GetCurrentNormalizedTime() % 1f, tail.localPosition.X, 5);
+        }
+    }
 }
