@@ -279,24 +279,7 @@ public sealed class Physics
         var boxes = _all;
         float alx = boxes.lx[i], aly = boxes.ly[i], alz = boxes.lz[i], ahx = boxes.hx[i], ahy = boxes.hy[i], ahz = boxes.hz[i];
         var k = 0;
-        if (Vector512.IsHardwareAccelerated && n >= 16)
-        {
-            var wlx = Vector512.Create(alx); var wly = Vector512.Create(aly); var wlz = Vector512.Create(alz);
-            var whx = Vector512.Create(ahx); var why = Vector512.Create(ahy); var whz = Vector512.Create(ahz);
-            for (; k + 16 <= n; k += 16)
-            {
-                var m = Vector512.LessThanOrEqual(wlx, Load16(boxes.hx, k)) & Vector512.GreaterThanOrEqual(whx, Load16(boxes.lx, k)) &
-                        Vector512.LessThanOrEqual(wly, Load16(boxes.hy, k)) & Vector512.GreaterThanOrEqual(why, Load16(boxes.ly, k)) &
-                        Vector512.LessThanOrEqual(wlz, Load16(boxes.hz, k)) & Vector512.GreaterThanOrEqual(whz, Load16(boxes.lz, k));
-                var bits = m.ExtractMostSignificantBits();
-                while (bits != 0)
-                {
-                    Candidate(i, k + BitOperations.TrailingZeroCount(bits), moved);
-                    bits &= bits - 1;
-                }
-            }
-        }
-        if (Vector256.IsHardwareAccelerated && n - k >= 8)
+        if (Vector256.IsHardwareAccelerated && n >= 8)
         {
             var vlx = Vector256.Create(alx); var vly = Vector256.Create(aly); var vlz = Vector256.Create(alz);
             var vhx = Vector256.Create(ahx); var vhy = Vector256.Create(ahy); var vhz = Vector256.Create(ahz);
@@ -344,7 +327,6 @@ public sealed class Physics
     }
 
     private static Vector256<float> Load(float[] a, int at) => Vector256.Create<float>(a.AsSpan(at, 8));
-    private static Vector512<float> Load16(float[] a, int at) => Vector512.Create<float>(a.AsSpan(at, 16));
 
     private void TryPair(int i, int j)
     {
