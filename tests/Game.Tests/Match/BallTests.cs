@@ -174,10 +174,7 @@ public sealed class BallTests
     [Fact]
     public void HeldBallSitsInTheRightHandAndTheAuraFacesTheCameraWay()
     {
-        // The aura turns to the camera for the picture only, so this match is drawn.
-        var m = new MatchWorld(beforeLoad: w => w.Renderer = new BlankScreen());
-        m.Step();
-        m.HoldPlayers();
+        var m = Held();
         var holder = m.gm.playerTeamList[0];
         m.GiveBall(holder);
         m.Step();
@@ -239,12 +236,5 @@ public sealed class BallTests
         Assert.Equal("Snatch", m.ball.buttonName);
         Assert.Equal([0, 0, 1, 0], spies.Select(s => s.calls.Count).ToArray());
         Assert.Empty(opponentSpy.calls);
-    }
-
-    /// <summary>A screen that draws nothing: the world counts as drawn.</summary>
-    private sealed class BlankScreen : IFrameRenderer
-    {
-        public void Render(World world) { }
-        public void Present() { }
     }
 }
