@@ -350,9 +350,7 @@ public sealed class Ball : Component
                 break;
         }
 
-        // The aura only faces the camera for the picture; where nothing draws it is left as it is (each frame
-        // turns it afresh, so a frame that is drawn shows it right).
-        if (auraTrans != null && cameraTrans != null && World.Rendering.isDrawn)
+        if (auraTrans != null && cameraTrans != null)
         {
             var camRot = cameraTrans.rotation;
             auraTrans.LookAt(transform.position + Vector3.Transform(Vector3.UnitZ, camRot), Vector3.Transform(Vector3.UnitY, camRot));
