@@ -12,18 +12,9 @@ public sealed class StateAllocationTests
     {
         // Warm up once so first-use caches do not count.
         state.action(agent.stateData);
-        // A collection started by another test's thread can retire this thread's allocation buffer and make its
-        // count jump by a buffer's worth; a measurement with a collection in it is taken again.
-        var allocated = 0L;
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            var collections = GC.CollectionCount(0);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++) state.action(agent.stateData);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.CollectionCount(0) == collections) break;
-        }
-        return allocated;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++) state.action(agent.stateData);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     [Fact]
