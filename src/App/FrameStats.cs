@@ -1,7 +1,9 @@
 namespace Skyball.App;
 
 /// <summary>Frame times and managed allocation for --bench. The first <see cref="WarmUpFrames"/> frames
-/// (JIT, first uploads, scene start) are left out so the figures show the steady state.</summary>
+/// (JIT, first uploads, scene start) are left out so the figures show the steady state. Play is counted apart:
+/// the frames past the first <see cref="WarmUpFrames"/> of each scene, without the ones that load a scene
+/// (which may allocate and collect as they please).</summary>
 public sealed class FrameStats
 {
     public const int WarmUpFrames = 60;
@@ -11,21 +13,37 @@ public sealed class FrameStats
     private int _seen;
     private long _allocStart;
     private long _allocEnd;
+    private long _frameAlloc;
+    private int _frameCollections;
+    private int _sinceLoad;
+    private int _playFrames;
+    private long _playAlloc;
+    private int _playCollections;
 
     public FrameStats(int expectedFrames) => _ms = new double[Math.Max(1024, expectedFrames)];
 
     /// <summary>Call before each frame.</summary>
     public void BeginFrame()
     {
-        if (_seen == WarmUpFrames) _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameAlloc = GC.GetAllocatedBytesForCurrentThread();
+        _frameCollections = GC.CollectionCount(0);
+        if (_seen == WarmUpFrames) _allocStart = _frameAlloc;
     }
 
-    /// <summary>Call after each frame with its wall time.</summary>
-    public void EndFrame(double milliseconds)
+    /// <summary>Call after each frame with its wall time and whether it loaded a scene.</summary>
+    public void EndFrame(double milliseconds, bool loadedScene = false)
     {
         _seen++;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (loadedScene) _sinceLoad = 0;
+        else if (++_sinceLoad > WarmUpFrames)
+        {
+            _playFrames++;
+            _playAlloc += allocated - _frameAlloc;
+            _playCollections += GC.CollectionCount(0) - _frameCollections;
+        }
         if (_seen <= WarmUpFrames) return;
-        _allocEnd = GC.GetAllocatedBytesForCurrentThread();
+        _allocEnd = allocated;
         if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
         _ms[_count++] = milliseconds;
     }
@@ -45,7 +63,9 @@ public sealed class FrameStats
             Round(Percentile(sorted, 0.99)),
             Round(sorted[^1]),
             Math.Round((double)(_allocEnd - _allocStart) / _count, 1),
-            _count);
+            _count,
+            _playFrames == 0 ? null : Math.Round((double)_playAlloc / _playFrames, 1),
+            _playCollections);
     }
 
     private static double Percentile(double[] sorted, double p)

@@ -132,6 +132,7 @@ public sealed class GameRunner
             }
 
             _stats?.BeginFrame();
+            var loads = world.Scenes.scenesVisited.Count;
             var start = Stopwatch.GetTimestamp();
             var dt = window?.NextFrameTime() ?? options.dt;
             window?.PollInput(world);
@@ -145,7 +146,7 @@ public sealed class GameRunner
             _stepping = false;
             if (_windowLost) break;
             _frames++;
-            _stats?.EndFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            _stats?.EndFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.Scenes.scenesVisited.Count != loads);
         }
     }
 
@@ -251,7 +252,8 @@ public sealed class GameRunner
         var draws = _window is null ? "" : $", {_window.drawCalls} draw calls in the last frame";
         stdout.WriteLine($"bench: {b.Frames} frames after {FrameStats.WarmUpFrames} warm-up: mean {b.MeanMs:0.00} ms, " +
                          $"p50 {b.P50Ms:0.00} ms, p99 {b.P99Ms:0.00} ms, max {b.MaxMs:0.00} ms, " +
-                         $"{b.AllocBytesPerFrame:0} B allocated per frame{draws}");
+                         $"{b.AllocBytesPerFrame:0} B allocated per frame ({b.PlayAllocBytesPerFrame:0} B per frame of play, " +
+                         $"{b.PlayCollections} collections during play){draws}");
     }
 
     private bool WriteReport(string path, World world, double wallSeconds, BenchReport? bench)

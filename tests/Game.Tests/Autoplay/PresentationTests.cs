@@ -11,11 +11,12 @@ public sealed class PresentationTests
     public void ADrawnAndHeardMatchPlaysFrameForFrameLikeAHeadlessOne()
     {
         var plain = new AutoplayMatch(2);
-        var drawn = new AutoplayMatch(2, prepare: DrawnWorld.Attach);
+        var stand = new DrawnWorld();
+        var drawn = new AutoplayMatch(2, renderer: stand, prepare: DrawnWorld.Attach);
         while (plain.world.Time.time < 80f)
         {
-            plain.world.Step(AutoplayMatch.Dt);
-            drawn.world.Step(AutoplayMatch.Dt);
+            plain.Step();
+            drawn.Step();
             Assert.Equal(AutoplayMatchTests.Trace(plain.world), AutoplayMatchTests.Trace(drawn.world));
         }
         Assert.Equal(0, drawn.world.Log.exceptions);
