@@ -161,6 +161,7 @@ public sealed class GameRunner
             }
 
             _stats?.BeginFrame();
+            var loads = world.Scenes.scenesVisited.Count;
             var start = Stopwatch.GetTimestamp();
             var dt = window?.NextFrameTime() ?? options.dt;
             window?.PollInput(world);
@@ -174,7 +175,7 @@ public sealed class GameRunner
             _stepping = false;
             if (_windowLost) break;
             _frames++;
-            _stats?.EndFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            _stats?.EndFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds, world.Scenes.scenesVisited.Count != loads);
         }
     }
 
@@ -283,7 +284,8 @@ public sealed class GameRunner
             : "";
         stdout.WriteLine($"bench: {b.Frames} frames after {FrameStats.WarmUpFrames} warm-up: mean {b.MeanMs:0.00} ms, " +
                          $"p50 {b.P50Ms:0.00} ms, p99 {b.P99Ms:0.00} ms, max {b.MaxMs:0.00} ms, " +
-                         $"{b.AllocBytesPerFrame:0} B allocated per frame, {b.Collections} collections, " +
+                         $"{b.AllocBytesPerFrame:0} B allocated per frame ({b.PlayAllocBytesPerFrame:0} B per frame of play, " +
+                         $"{b.PlayCollections} collections during play), {b.Collections} collections, " +
                          $"first frame {b.FirstFrameSeconds:0.000} s after start{draws}");
     }
 

@@ -71,7 +71,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         for (var i = 0; i < _items.Count; i++)
         {
             var it = _items[i];
-            if (it.kind == UIDrawKind.Image) DrawImage(it.rect, it.uv, it.color, it.texture, it.cornerRadius);
+            if (it.kind == UIDrawKind.Image) DrawImage(it.rect, it.uv, it.color, it.texture, it.cornerRadius, it.rotation);
             else if (it.kind == UIDrawKind.Outline) DrawOutline(it.rect, it.color, it.cornerRadius, it.lineWidth);
             else DrawText(it.text ?? "", it.rect, it.fontSize, it.color, it.alignment, it.bold, it.wrap, it.showCaret);
         }
@@ -103,14 +103,22 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
         (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 
-    private void DrawImage(Rect r, Rect uv, Color color, Texture? texture, float radius)
+    private void DrawImage(Rect r, Rect uv, Color color, Texture? texture, float radius, float rotation = 0f)
     {
         if (r.width <= 0f || r.height <= 0f) return;
         var col = ToRl(color);
         var dest = new Rectangle(r.x, r.y, r.width, r.height);
+        // A turned image turns about its centre: raylib places the origin at the destination's corner.
+        var origin = Vector2.Zero;
+        if (rotation != 0f)
+        {
+            origin = new Vector2(r.width * 0.5f, r.height * 0.5f);
+            dest = new Rectangle(r.x + origin.X, r.y + origin.Y, r.width, r.height);
+        }
         if (texture is null)
         {
-            if (radius > 0.5f)
+            if (rotation != 0f) RL.DrawRectanglePro(dest, origin, rotation, col);
+            else if (radius > 0.5f)
             {
                 var roundness = Math.Min(1f, 2f * radius / Math.Min(r.width, r.height));
                 // No segment count: raylib then picks as few per corner as keep the curve within half a pixel.
@@ -122,7 +130,7 @@ internal sealed unsafe class UiDrawer(TextureCache textures, UiFonts.Preload fon
         var tex = _textures.Get(texture);
         // Engine textures keep row 0 at the bottom; the draw list's uv starts at the top.
         var src = new Rectangle(uv.x * tex.Width, (1f - uv.y - uv.height) * tex.Height, uv.width * tex.Width, -uv.height * tex.Height);
-        RL.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, col);
+        RL.DrawTexturePro(tex, src, dest, origin, rotation, col);
     }
 
     /// <summary>The keyboard selection's ring: a rounded outline drawn inside <paramref name="r"/>.</summary>

@@ -34,6 +34,7 @@ public static class GameSetup
         // get what their host registered, so they never write into the user's real folder.
         if (!options.headless && world.Services.Get<DiagnosticsSettings>() is null) world.Services.Set(DiagnosticsSettings.FromEnvironment());
         DiagnosticsBuilder.Build(world);
+        ScreenKit.EnsureUiSounds(world);
         UserSettings.Of(world);
         SettingsApplier.Install(world).sceneObject.AddComponent<FullscreenShortcut>();
         foreach (var (name, build) in Scenes) world.Scenes.Register(name, build);

@@ -29,6 +29,7 @@ public static class GoalRingsBuilder
         var ringMesh = MeshBuilder.Torus(RingRadius, RingTube, Color.white, 36, 10, "ring");
         var haloMesh = MeshBuilder.Torus(RingRadius + 0.55f, RingTube * 0.8f, Color.white, 36, 6, "ring halo");
         var upright = Mathx.Euler(90f, 0f, 0f);
+        var postMesh = MeshBuilder.Cylinder(0.25f, 1f, Color.FromHex(0xB8BCC6), 10, name: "ring post");
 
         var effect = world.CreateObject("goalEffect");
         effect.AddComponent<ParticleSystem>(p =>
@@ -60,11 +61,9 @@ public static class GoalRingsBuilder
                 var visual = ring.CreateChild("rim");
                 visual.transform.localRotation = upright;
                 visual.AddComponent<MeshFilter>(f => f.mesh = ringMesh);
-                visual.AddComponent<MeshRenderer>(r =>
-                {
-                    r.sharedMaterial = mat;
-                    r.isStatic = true;
-                });
+                // Not merged with the stadium: a ring in the camera's way turns see-through.
+                visual.AddComponent<MeshRenderer>(r => r.sharedMaterial = mat);
+                Post(ring, RingOffsets[k], postMesh, m.stadium);
 
                 var halo = ring.CreateChild("highlight");
                 halo.transform.localRotation = upright;
@@ -108,5 +107,18 @@ public static class GoalRingsBuilder
             detectors = det,
             goalEffect = effect,
         };
+    }
+
+    // Each ring stands on a slim post from the pitch, one piece with its ring (it fades with it).
+    private static void Post(SceneObject ring, Vector3 offset, Mesh mesh, Material material)
+    {
+        var top = -(RingRadius + RingTube);
+        var bottom = FloorY - offset.Y;
+        var h = top - bottom;
+        var post = ring.CreateChild("post");
+        post.transform.localPosition = new Vector3(0f, bottom + h * 0.5f, 0f);
+        post.transform.localScale = new Vector3(1f, h, 1f);
+        post.AddComponent<MeshFilter>(f => f.mesh = mesh);
+        post.AddComponent<MeshRenderer>(r => r.sharedMaterial = material);
     }
 }

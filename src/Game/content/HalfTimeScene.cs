@@ -14,6 +14,7 @@ public static class HalfTimeScene
     public static void Build(World world)
     {
         ScreenKit.EnsureMusic(world);
+        ScreenKit.PlayOnce(world, "halfTimeWhistle", GameSounds.halfTimeWhistle);
         var camera = MenuBackdrop.Build(world);
         var fader = ScreenKit.Fader(world);
         var canvas = ScreenKit.Canvas(world, "HalfTimeCanvas").transform;

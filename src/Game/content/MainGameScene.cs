@@ -18,7 +18,7 @@ public static class MainGameScene
     {
         // The clock belongs to the whole match, not to this scene: a second half re-enters "mainGame" and
         // must find the first half's clock, so one is made here only when the match has none yet.
-        TimerScript.Ensure(world);
+        var clock = TimerScript.Ensure(world);
 
         var r = world.Rendering;
         r.ambientColor = new Color(0.34f, 0.37f, 0.46f, 1f);
@@ -91,7 +91,7 @@ public static class MainGameScene
         var playerPlatform = Platform(world, "playerPlatform", m.playerPlatform);
         var opponentPlatform = Platform(world, "opponentPlatform", m.opponentPlatform);
 
-        var hud = MatchHudBuilder.Build(world, ball);
+        var hud = MatchHudBuilder.Build(world, ball, clock.halfInterval ? SecondHalfClockText : FirstHalfClockText);
 
         // Both teams, lead chaser first and keeper last, on the holders the scene groups them under.
         var playerHolder = world.CreateObject("playerTeamHolder");
@@ -157,6 +157,16 @@ public static class MainGameScene
 
         MatchInvariants.Watch(world, gm);
         BugReportBuilder.Build(world, gm);
+        MatchCuesBuilder.Build(world, new MatchCuesBuilder.Parts
+        {
+            gameManager = gm,
+            score = score,
+            goals = goals,
+            follow = follow,
+            hud = hud,
+            rings = rings,
+            players = players.Concat(opponents).ToArray(),
+        });
         WireDebugger(world, gm, follow, players, opponents);
 
         // Last, so every other component keeps its place in the frame's order.

@@ -19,9 +19,18 @@ public static class MatchHudBuilder
         public required Button[] buttons;
         public required MatchInput input;
         public required OnScreenJoystick joystick;
+        /// <summary>The score cards and the clock, as one block the edge markers keep off.</summary>
+        public required RectTransform[] scoreboard;
+        /// <summary>The bar under the clock text that shows the time left in the half.</summary>
+        public required Image halfBar;
+        /// <summary>The line under the scoreboard that names the player the user steers.</summary>
+        public required Image youLine;
+        public required Text youLineText;
     }
 
-    public static Hud Build(World world, Ball ball)
+    /// <summary>The HUD; the clock text starts as <paramref name="clockCaption"/> (the half's name) until the clock
+    /// itself shows.</summary>
+    public static Hud Build(World world, Ball ball, string clockCaption)
     {
         var canvas = UIBuilder.Canvas(world, "matchCanvas", 0);
         canvas.navigation = false; // the arrows steer here, and Space and pad A are match buttons
@@ -34,8 +43,29 @@ public static class MatchHudBuilder
         var opponentScore = UIBuilder.Text(blue, "opponentScoreText", UILayout.Fill, "BLUE 0", ScoreFontSize, TextAnchor.MiddleCenter, Color.white);
         opponentScore.bold = true;
         var clock = Card(canvas, "clock", MatchHudLayout.Clock, MatchHudLayout.ClockSize, FrontEndPalette.PanelDark);
-        var timer = UIBuilder.Text(clock, "timerText", UILayout.Fill, InitialClockText, ClockFontSize, TextAnchor.MiddleCenter, FrontEndPalette.TextLight);
+        var timer = UIBuilder.Text(clock, "timerText", UILayout.Stretch(0f, 0f, 0f, HalfBarHeight + 2f), clockCaption, ClockFontSize, TextAnchor.MiddleCenter, FrontEndPalette.TextLight);
         timer.bold = true;
+        var barWell = UIBuilder.Panel(clock, "halfBarWell", UILayout.At(UIAnchor.Bottom, new Vector2(0f, -5f), new Vector2(MatchHudLayout.ClockWidth - 24f, HalfBarHeight)),
+            new Color(1f, 1f, 1f, 0.14f));
+        barWell.raycastTarget = false;
+        var halfBar = UIBuilder.Image(barWell, "halfBar", UILayout.Fill, FrontEndPalette.Gold);
+        halfBar.raycastTarget = false;
+
+        // The user's side is named on the board: a "YOU" tab beside the red card.
+        var you = UIBuilder.Panel(canvas, "youBadge", UILayout.At(UIAnchor.Top,
+            new Vector2(-MatchHudLayout.CardOffset - (MatchHudLayout.CardWidth + YouBadgeWidth) * 0.5f - MatchHudLayout.Gap, MatchHudLayout.Top + 8f),
+            new Vector2(YouBadgeWidth, MatchHudLayout.ScoreHeight - 16f)), FrontEndPalette.Gold);
+        you.cornerRadius = 10f;
+        you.raycastTarget = false;
+        // Regular weight: it shares the panels' texture, so the board stays one run of draws.
+        UIBuilder.Text(you, "youText", UILayout.Fill, "YOU", 21, TextAnchor.MiddleCenter, FrontEndPalette.TextDark);
+
+        // Under the board's name tags: whom the user steers, shown for a moment after each change.
+        var youLine = UIBuilder.Panel(canvas, "youLine", UILayout.At(UIAnchor.Top, new Vector2(0f, MatchHudLayout.TagTop + MatchHudLayout.TagHeight + 8f),
+            new Vector2(280f, 36f)), FrontEndPalette.PanelDark.WithAlpha(0.85f));
+        youLine.cornerRadius = 12f;
+        youLine.raycastTarget = false;
+        var youLineText = UIBuilder.Text(youLine, "youLineText", UILayout.Fill, "", 22, TextAnchor.MiddleCenter, FrontEndPalette.Gold);
 
         // One button per action of the table, each with its binding on a chip at the bottom; hover brightens,
         // press darkens, and a button that would do nothing now is shown dark.
@@ -83,9 +113,15 @@ public static class MatchHudBuilder
             buttons = buttons,
             input = input,
             joystick = stick,
+            scoreboard = [red.rectTransform, clock.rectTransform, blue.rectTransform, you.rectTransform],
+            halfBar = halfBar,
+            youLine = youLine,
+            youLineText = youLineText,
         };
     }
 
+    private const float HalfBarHeight = 5f;
+    private const float YouBadgeWidth = 62f;
     private const float ButtonWidth = 128f;
     private const float ButtonHeight = 92f;
     private const float ButtonGap = 14f;

@@ -75,7 +75,10 @@ public static class MatchTuning
     // ---- HUD ----
     public const int ScoreFontSize = 34;
     public const int ClockFontSize = 38;
-    public const string InitialClockText = "3:00";
+    /// <summary>The clock text of each half until the clock itself shows (the first counted minute).</summary>
+    public const string FirstHalfClockText = "1ST HALF";
+    public const string SecondHalfClockText = "2ND HALF";
+    public const int ClockCaptionFontSize = 22;
 
     // ---- effects ----
     public const float BallTrailLifeTime = 0.5f;

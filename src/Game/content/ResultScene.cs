@@ -17,16 +17,18 @@ public static class ResultScene
     private static void Build(World world, bool won)
     {
         ScreenKit.EnsureMusic(world);
+        ScreenKit.PlayOnce(world, "fullTimeWhistle", GameSounds.fullTimeWhistle);
         MenuBackdrop.Build(world);
         var fader = ScreenKit.Fader(world);
         var canvas = ScreenKit.Canvas(world, won ? "WinCanvas" : "LoseCanvas").transform;
-        ScreenKit.Label(canvas, "Title", won ? "YOU WIN!" : "YOU LOSE", 84, UIAnchor.Top, new Vector2(0f, 40f), new Vector2(900f, 100f),
+        ScreenKit.Label(canvas, "Title", won ? "YOU WIN!" : "YOU LOSE", 76, UIAnchor.Top, new Vector2(0f, 18f), new Vector2(900f, 92f),
             color: won ? FrontEndPalette.Gold : FrontEndPalette.TextLight, bold: true);
-        ScoreBoard.Build(canvas, 165f);
+        ScoreBoard.Build(canvas, 116f);
+        MatchStats(canvas, 338f);
         // The rewards sit on a plate of their own so the backdrop's rings never cross them.
-        ScreenKit.Panel(canvas, "RewardsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 394f), new Vector2(720f, 56f), 18f).raycastTarget = false;
-        var coins = ScreenKit.Label(canvas, "CoinsText", won ? "+100 coins" : "+20 coins", 32, UIAnchor.Top, new Vector2(-160f, 400f), new Vector2(300f, 44f), color: FrontEndPalette.Gold, bold: true);
-        var exp = ScreenKit.Label(canvas, "ExpointText", won ? "+150 XP" : "+40 XP", 32, UIAnchor.Top, new Vector2(160f, 400f), new Vector2(300f, 44f), bold: true);
+        ScreenKit.Panel(canvas, "RewardsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 548f), new Vector2(720f, 48f), 16f).raycastTarget = false;
+        var coins = ScreenKit.Label(canvas, "CoinsText", won ? "+100 coins" : "+20 coins", 28, UIAnchor.Top, new Vector2(-160f, 550f), new Vector2(300f, 44f), color: FrontEndPalette.Gold, bold: true);
+        var exp = ScreenKit.Label(canvas, "ExpointText", won ? "+150 XP" : "+40 XP", 28, UIAnchor.Top, new Vector2(160f, 550f), new Vector2(300f, 44f), bold: true);
 
         Action mainMenu;
         Action next;
@@ -42,7 +44,34 @@ public static class ResultScene
             mainMenu = screen.mainMenuCoins;
             next = canvas.sceneObject.AddComponent<LoseGameScript>().gameScreenFn;
         }
-        ScreenKit.Button(canvas, FrontEndAutoplay.ContinueButton, "CONTINUE", UIAnchor.Top, new Vector2(-190f, 480f), new Vector2(340f, 90f), next, fontSize: 34);
-        ScreenKit.Button(canvas, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(190f, 480f), new Vector2(340f, 90f), mainMenu, FrontEndPalette.Blue, 30);
+        ScreenKit.Button(canvas, FrontEndAutoplay.ContinueButton, "CONTINUE", UIAnchor.Top, new Vector2(-190f, 610f), new Vector2(340f, 84f), next, fontSize: 34);
+        ScreenKit.Button(canvas, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(190f, 610f), new Vector2(340f, 84f), mainMenu, FrontEndPalette.Blue, 30);
+    }
+
+    private const float StatsRow = 31f;
+
+    /// <summary>The match's statistics under the score: one row a figure, red's on the left, blue's on the right.</summary>
+    private static void MatchStats(Transform canvas, float top)
+    {
+        var rows = MatchStatsPanel.RowNames;
+        var plate = ScreenKit.Panel(canvas, "StatsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, top),
+            new Vector2(640f, rows.Length * StatsRow + 14f), 18f);
+        plate.raycastTarget = false;
+        var red = new Text[rows.Length];
+        var blue = new Text[rows.Length];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = 7f + i * StatsRow;
+            ScreenKit.Label(plate.transform, "Stat" + i, rows[i], 22, UIAnchor.Top, new Vector2(0f, y), new Vector2(300f, StatsRow), color: FrontEndPalette.TextMuted);
+            red[i] = ScreenKit.Label(plate.transform, "RedStat" + i, "-", 24, UIAnchor.TopLeft, new Vector2(24f, y), new Vector2(130f, StatsRow),
+                TextAnchor.MiddleLeft, Color.Lerp(FrontEndPalette.Red, Color.white, 0.25f), true);
+            blue[i] = ScreenKit.Label(plate.transform, "BlueStat" + i, "-", 24, UIAnchor.TopRight, new Vector2(-24f, y), new Vector2(130f, StatsRow),
+                TextAnchor.MiddleRight, Color.Lerp(FrontEndPalette.Blue, Color.white, 0.3f), true);
+        }
+        plate.sceneObject.AddComponent<MatchStatsPanel>(p =>
+        {
+            p.redValues = red;
+            p.blueValues = blue;
+        });
     }
 }

@@ -213,6 +213,31 @@ public static class ScreenKit
         o.AddComponent<musicController>();
     }
 
+    /// <summary>A sound heard once as the scene opens (a whistle at the break and at the end).</summary>
+    public static void PlayOnce(World world, string name, AudioClip clip, float volume = 1f)
+    {
+        if (!world.Audio.backendAttached) return;
+        world.CreateObject(name).AddComponent<AudioSource>(s =>
+        {
+            s.clip = clip;
+            s.volume = volume;
+        });
+    }
+
+    /// <summary>The interface's hover and click sounds, made once for the whole game (not at all without a sound device).</summary>
+    public static void EnsureUiSounds(World world)
+    {
+        if (!world.Audio.backendAttached || world.Find(UiSounds.ObjectName) != null) return;
+        var o = world.CreateObject(UiSounds.ObjectName);
+        var source = o.AddComponent<AudioSource>(s => s.playOnAwake = false);
+        o.AddComponent<UiSounds>(u =>
+        {
+            u.source = source;
+            u.hover = GameSounds.uiHover;
+            u.click = GameSounds.uiClick;
+        });
+    }
+
     /// <summary>The selection holder, made once; a later visit of the holding scene keeps the first.</summary>
     public static void EnsureSelectionHolder(World world)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyball.Platform;
 using static Skyball.Game.Content.MatchTuning;
 
@@ -18,9 +19,30 @@ public static class StadiumBuilder
     private const int StandTiers = 10;
     private const int Segments = 96;
 
+    // The bowl's meshes never change: a world makes them once and every later load of the match scene (the second
+    // half, the next match) draws the same ones.
+    private static readonly ConditionalWeakTable<World, Meshes> Built = new();
+
+    private sealed class Meshes(Mesh pitch, Mesh stands, Mesh crowd, Mesh banners, Mesh floodlights)
+    {
+        public readonly Mesh pitch = pitch, stands = stands, crowd = crowd, banners = banners, floodlights = floodlights;
+    }
+
     public static SceneObject Build(World world, MatchMaterials m)
     {
         var root = world.CreateObject("stadium");
+        var meshes = Built.GetValue(world, static _ => MakeMeshes());
+        AddStatic(root, "pitch", meshes.pitch, m.stadium);
+        AddStatic(root, "stands", meshes.stands, m.stadium);
+        AddStatic(root, "crowd", meshes.crowd, m.crowd, animated: true);
+        AddStatic(root, "banners", meshes.banners, m.banner, animated: true);
+        AddStatic(root, "floodlights", meshes.floodlights, m.glow);
+        AddBoundary(root, HalfWidth, HalfLength);
+        return root;
+    }
+
+    private static Meshes MakeMeshes()
+    {
         var rx = HalfWidth;
         var rz = HalfLength;
 
@@ -44,7 +66,7 @@ public static class StadiumBuilder
         pitch.Add((MeshBuilder.EllipseBand(7.5f, 7.5f, 0f, 8.1f, 8.1f, 0f, line, 48), At(0f, FloorY + 0.05f, 0f), Color.white));
         foreach (var z in new[] { -75f, 75f })
             pitch.Add((MeshBuilder.Box(new Vector3(2f * EllipseX(z), 0.05f, 0.5f), Color.FromHex(0xF4E9B0)), At(0f, FloorY + 0.05f, z), Color.white));
-        AddStatic(root, "pitch", MeshBuilder.Combine(pitch, "pitch"), m.stadium);
+        var pitchMesh = MeshBuilder.Combine(pitch, "pitch");
 
         // Boards around the pitch and the stepped stands rising behind them.
         var bowl = new List<(Mesh, Matrix4x4, Color)>();
@@ -65,23 +87,18 @@ public static class StadiumBuilder
             Matrix4x4.Identity, Color.white));
         bowl.Add((MeshBuilder.EllipseBand(rx + rimR, rz + rimR, StandsTop + 6f, rx + rimR - 8f, rz + rimR - 8f, StandsTop + 7f,
             Color.FromHex(0x1C2027), Segments), Matrix4x4.Identity, Color.white));
-        AddPosts(bowl);
-        AddStatic(root, "stands", MeshBuilder.Combine(bowl, "stands"), m.stadium);
-
-        AddStatic(root, "crowd", Crowd(rx, rz), m.crowd, animated: true);
+        var stands = MeshBuilder.Combine(bowl, "stands");
 
         // Banners: a scrolling-ready strip along the boards and another under the roof rim.
-        AddStatic(root, "banners", MeshBuilder.Combine(
+        var banners = MeshBuilder.Combine(
         [
             (MeshBuilder.EllipseBand(rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 2.6f,
                 rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 0.4f, Color.white, Segments, true, 28f), Matrix4x4.Identity, Color.white),
             (MeshBuilder.EllipseBand(rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 1f,
                 rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 4.5f, Color.white, Segments, true, 20f), Matrix4x4.Identity, Color.white),
-        ], "banners"), m.banner, animated: true);
+        ], "banners");
 
-        AddFloodlights(root, m, rx + rimR - 4f, rz + rimR - 4f);
-        AddBoundary(root, rx, rz);
-        return root;
+        return new Meshes(pitchMesh, stands, Crowd(rx, rz), banners, Floodlights(rx + rimR - 4f, rz + rimR - 4f));
     }
 
     /// <summary>Half-width of the bounds ellipse at a given z.</summary>
@@ -102,20 +119,6 @@ public static class StadiumBuilder
         });
     }
 
-    // The rings stand on slim posts from the pitch; the posts are part of the static bowl.
-    private static void AddPosts(List<(Mesh, Matrix4x4, Color)> parts)
-    {
-        var post = MeshBuilder.Cylinder(0.25f, 1f, Color.FromHex(0xB8BCC6), 10);
-        for (var side = -1; side <= 1; side += 2)
-            foreach (var o in RingOffsets)
-            {
-                var bottom = FloorY;
-                var top = o.Y - RingRadius - RingTube;
-                var h = top - bottom;
-                parts.Add((post, Matrix4x4.CreateScale(1f, h, 1f) * At(o.X, bottom + h * 0.5f, side * RingZ), Color.white));
-            }
-    }
-
     // Spectators painted on a band along each tier (one texture for the whole crowd keeps it to a single
     // cheap draw); rows alternate the texture's offset so neighbours do not line up.
     private static Mesh Crowd(float rx, float rz)
@@ -131,7 +134,7 @@ public static class StadiumBuilder
         return MeshBuilder.Combine(parts, "crowd");
     }
 
-    private static void AddFloodlights(SceneObject root, MatchMaterials m, float a, float b)
+    private static Mesh Floodlights(float a, float b)
     {
         var parts = new List<(Mesh, Matrix4x4, Color)>();
         var lamp = MeshBuilder.Box(new Vector3(6f, 2.4f, 0.4f), Color.FromHex(0xFFF6D8));
@@ -142,7 +145,7 @@ public static class StadiumBuilder
             var rot = Matrix4x4.CreateFromQuaternion(Mathx.LookRotation(Mathx.Normalized(-p), Vector3.UnitY));
             parts.Add((lamp, rot * At(p.X, p.Y, p.Z), Color.white));
         }
-        AddStatic(root, "floodlights", MeshBuilder.Combine(parts, "floodlights"), m.glow);
+        return MeshBuilder.Combine(parts, "floodlights");
     }
 
     // Invisible walls around the bounds ellipse, tall enough to cover the whole height band.

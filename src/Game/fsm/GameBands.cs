@@ -26,4 +26,7 @@ public static class GameBands
 
     /// <summary>The match camera.</summary>
     public const int Camera = 1000;
+
+    /// <summary>Markers and edge pointers placed from where the camera ended the frame.</summary>
+    public const int Overlay = ExecutionBand.Presentation;
 }

@@ -13,6 +13,9 @@ public sealed class ScoreManager : Component
     public Text? timerText;
     private TimerScript? timerScript;
 
+    /// <summary>Raised after each goal is counted and shown: true when the user's (red) team scored.</summary>
+    public event Action<bool>? GoalCounted;
+
     public int PlayerScore => playerScore;
     public int OpponentScore => opponentScore;
     public TimerScript? Clock => timerScript;
@@ -37,12 +40,14 @@ public sealed class ScoreManager : Component
     {
         playerScore += 1;
         WritePlayerScore();
+        GoalCounted?.Invoke(true);
     }
 
     public void setOpponetScore()
     {
         opponentScore += 1;
         WriteOpponentScore();
+        GoalCounted?.Invoke(false);
     }
 
     private void WritePlayerScore()

@@ -5,7 +5,10 @@ namespace Skyball.Platform;
 
 /// <summary>Plays an <see cref="AnimatorController"/> on this object's model: holds the parameter values and
 /// each layer's current state, advances them after routines each frame (scaled time), fires clip events on
-/// this object's components, takes transitions and poses the bones with short crossfades.</summary>
+/// this object's components, takes transitions and poses the bones with short crossfades.
+/// Where nothing draws the world, the pose is left for later: what it depends on is kept as it stood, and it is
+/// written when something reads or writes a transform below this object — in a match only the ball's holder
+/// is ever looked at. Events, transitions and the pose itself are what an eager pose would have given.</summary>
 public sealed class Animator : Component
 {
     private AnimatorController? _controller;
@@ -15,6 +18,10 @@ public sealed class Animator : Component
     private Bones? _bones;
     // How many triggers are set: most frames none is, and the many transitions waiting on one are skipped unread.
     private int _triggersSet;
+    // The pose left for later: the parameter values it reads, and while it is being written, that it is.
+    private bool _posePending;
+    private bool _posing;
+    private float[] _poseValues = [];
 
     private const int WarnParameter = 0, WarnState = 1, WarnReceiver = 2, WarnNoController = 3, WarnKind = 4;
 
@@ -37,7 +44,13 @@ public sealed class Animator : Component
     }
 
     /// <summary>The model's bones by name, resolved once for this animator.</summary>
-    public Bones bones => _bones ??= new Bones(transform);
+    public Bones bones => _bones ??= new Bones(transform, this);
+
+    /// <summary>A pose of the last animated frame still waits to be written.</summary>
+    internal bool posePending => _posePending;
+
+    /// <summary>Whether a pose writes this object's own transform (a bone named like it), so reads of it wait too.</summary>
+    internal bool posesOwnTransform { get; set; }
 
     public int layerCount => _layers.Length;
 
@@ -91,7 +104,9 @@ public sealed class Animator : Component
     private float Get(int id, string? name, AnimatorControllerParameterType type)
     {
         var i = ParameterIndex(id, name, type);
-        return i >= 0 ? _values[i] : 0f;
+        // A pose written late reads the values of the frame it belongs to.
+        var values = _posing ? _poseValues : _values;
+        return (uint)i < (uint)values.Length ? values[i] : 0f;
     }
 
     private int ParameterIndex(int id, string? name, AnimatorControllerParameterType type)
@@ -155,6 +170,7 @@ public sealed class Animator : Component
     /// <summary>Back to the controller's defaults: parameter values and each layer's default state.</summary>
     public void Rebind()
     {
+        ApplyPendingPose();
         if (_controller is null)
         {
             _values = [];
@@ -219,6 +235,9 @@ public sealed class Animator : Component
     private void Enter(LayerRuntime l, AnimatorState? state, float normalizedTime, float blend, bool asTransition)
     {
         if (!(blend > 0f)) blend = 0f;
+        // The crossfade starts from what the model shows, which a pose left for later is part of (the first one
+        // finds the bones).
+        if (blend > 0f) ApplyPendingPose();
         if (blend > 0f && _bones is { count: > 0 } b) l.Snapshot(b);
         else l.snapCount = 0;
         l.state = state;
@@ -254,7 +273,8 @@ public sealed class Animator : Component
             AdvanceLayer(i, _layers[i], step);
             if (!isActiveAndEnabled) return;
         }
-        ApplyPose();
+        KeepPose();
+        if (_posesAtOnce || World.Rendering.isDrawn) ApplyPendingPose();
     }
 
     private void AdvanceLayer(int index, LayerRuntime l, float step)
@@ -376,6 +396,42 @@ public sealed class Animator : Component
                 $"Animation event '{e.functionName}' of clip '{st.clip?.name}' has no receiver on '{OwnerName}'.");
     }
 
+    /// <summary>Keeps what this frame's pose depends on, for <see cref="ApplyPendingPose"/>.</summary>
+    private void KeepPose()
+    {
+        var withBones = _bones != null;
+        for (var i = 0; i < _layers.Length; i++)
+            _layers[i].KeepPose(i == 0 ? 1f : Mathx.Clamp01(_controller!.layerList[i].weight), withBones);
+        if (_poseValues.Length != _values.Length) _poseValues = new float[_values.Length];
+        _values.AsSpan().CopyTo(_poseValues);
+        _posePending = true;
+        // Whatever was read of the model is stale now; the next read refreshes, and that poses first.
+        var t = transform;
+        for (var i = 0; i < t.childCount; i++) t.GetChild(i).MarkPoseStale();
+        if (posesOwnTransform) t.MarkPoseStale();
+    }
+
+    /// <summary>Writes the pose left for later, if any, onto the bones.</summary>
+    internal void ApplyPendingPose()
+    {
+        if (!_posePending) return;
+        _posePending = false;
+        _posing = true;
+        try
+        {
+            ApplyPose();
+        }
+        catch (Exception e)
+        {
+            // Wherever the read that asked for it came from, a failing pose is this animator's fault.
+            if (_owner != null) _owner.World.Log.Exception(e, this);
+        }
+        finally
+        {
+            _posing = false;
+        }
+    }
+
     private void ApplyPose()
     {
         var b = _bones;
@@ -383,15 +439,10 @@ public sealed class Animator : Component
         for (var i = 0; i < _layers.Length; i++)
         {
             var l = _layers[i];
-            var pose = l.state?.clip?.pose;
-            var blending = l.blendDuration > 0f && b != null && l.snapCount > 0;
+            var blending = l.poseBlending;
             if (blending && i > 0) LayerRuntime.Capture(b!, l.preRotation, l.prePosition);
-            if (pose != null)
-            {
-                var w = i == 0 ? 1f : Mathx.Clamp01(_controller!.layerList[i].weight);
-                pose(this, l.PoseTime, w);
-            }
-            if (blending) l.Blend(b!, Mathx.SmoothStep(0f, 1f, l.blendElapsed / l.blendDuration), i > 0);
+            l.posePose?.Invoke(this, l.poseTime, l.poseWeight);
+            if (blending) l.Blend(b!, l.poseBlend, i > 0);
         }
     }
 
@@ -403,7 +454,32 @@ public sealed class Animator : Component
     private SceneObject? _owner;
     private string OwnerName => _owner?.name ?? "?";
 
-    protected internal override void Awake() => _owner = sceneObject;
+    // A second animator on an object that has one poses every frame: the transforms below answer to the first.
+    private bool _posesAtOnce;
+
+    protected internal override void Awake()
+    {
+        _owner = sceneObject;
+        var t = transform;
+        if (t.ownAnimator is { destroyed: false } other && other != this)
+        {
+            _posesAtOnce = true;
+            return;
+        }
+        // Everything below the model waits for this animator's pose before it is read.
+        t.ownAnimator = this;
+        for (var i = 0; i < t.childCount; i++) t.GetChild(i).InheritPoser(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ApplyPendingPose();
+        var t = transform;
+        if (t.ownAnimator != this) return;
+        t.ownAnimator = null;
+        if (posesOwnTransform) t.poser = t.parent is { } p ? p.ownAnimator ?? p.poser : null;
+        for (var i = 0; i < t.childCount; i++) t.GetChild(i).InheritPoser(t.poser);
+    }
 
     /// <summary>Per-animator playback of one layer.</summary>
     private sealed class LayerRuntime
@@ -418,9 +494,24 @@ public sealed class Animator : Component
         public Quaternion[] snapRotation = [], preRotation = [];
         public Vector3[] snapPosition = [], prePosition = [];
         public int snapCount;
+        // The frame's pose as kept for later: the clip's pose at its time and weight, and the crossfade from the
+        // snapshot (which a new crossfade takes only after the kept pose is written).
+        public AnimationPose? posePose;
+        public float poseTime, poseWeight, poseBlend;
+        public bool poseBlending;
+        public int poseSnapCount;
 
         public float NormalizedTime => loops + time;
-        public float PoseTime => Mathx.Clamp01(time);
+
+        public void KeepPose(float weight, bool withBones)
+        {
+            posePose = state?.clip?.pose;
+            poseTime = Mathx.Clamp01(time);
+            poseWeight = weight;
+            poseBlending = blendDuration > 0f && withBones && snapCount > 0;
+            poseBlend = poseBlending ? Mathx.SmoothStep(0f, 1f, blendElapsed / blendDuration) : 0f;
+            poseSnapCount = snapCount;
+        }
 
         public void Snapshot(Bones b)
         {
@@ -451,7 +542,7 @@ public sealed class Animator : Component
         /// bones their pose touched.</summary>
         public void Blend(Bones b, float w, bool onlyTouched)
         {
-            var n = Math.Min(snapCount, b.count);
+            var n = Math.Min(poseSnapCount, b.count);
             for (var i = 0; i < n; i++)
             {
                 var t = b.Get(i);

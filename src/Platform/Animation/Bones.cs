@@ -20,6 +20,15 @@ public sealed class Bones
 
     public Bones(Transform root) => this.root = root;
 
+    /// <summary>The bones <paramref name="owner"/> poses.</summary>
+    internal Bones(Transform root, Animator owner)
+    {
+        this.root = root;
+        _owner = owner;
+    }
+
+    private readonly Animator? _owner;
+
     public Transform root { get; }
     public int count { get; private set; }
 
@@ -48,6 +57,12 @@ public sealed class Bones
     private int Lookup(string name)
     {
         if (_index.TryGetValue(name, out var i)) return i;
+        // A pose left for later looks bones up itself: it goes first, so the two never add a bone at once.
+        if (_owner is { posePending: true } owner)
+        {
+            owner.ApplyPendingPose();
+            if (_index.TryGetValue(name, out i)) return i;
+        }
         var t = root.name == name ? root : root.FindDeep(name);
         i = t is null ? -1 : Add(t);
         _index[name] = i;
@@ -70,6 +85,8 @@ public sealed class Bones
     /// <summary>Forgets every look-up, e.g. after the model's hierarchy was rebuilt.</summary>
     public void Clear()
     {
+        // What the last frame posed stays on the bones it found.
+        _owner?.ApplyPendingPose();
         _index.Clear();
         Array.Clear(_recentName);
         _indicesKey = null;
@@ -90,6 +107,12 @@ public sealed class Bones
         _bones[count] = t;
         _restPosition[count] = t.localPosition;
         _restRotation[count] = t.localRotation;
+        if (t == root && _owner != null && !_owner.posesOwnTransform)
+        {
+            // Posing the animator's own transform: reads of it wait for the pose like those of the bones below.
+            _owner.posesOwnTransform = true;
+            t.poser = _owner;
+        }
         return count++;
     }
 

@@ -75,6 +75,21 @@ public static class ClipSynth
         }
     }
 
+    /// <summary>Softens the samples in place with a one-pole low-pass filter whose cut-off glides linearly from
+    /// <paramref name="fromHz"/> to <paramref name="toHz"/> (noise through it becomes wind, rumble or a crowd).</summary>
+    public static void LowPass(Span<float> samples, float fromHz, float toHz, int sampleRate = DefaultSampleRate)
+    {
+        var n = samples.Length;
+        var y = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var f = n <= 1 ? fromHz : fromHz + (toHz - fromHz) * i / (n - 1);
+            var a = 1f - MathF.Exp(-2f * MathF.PI * MathF.Max(1f, f) / sampleRate);
+            y += a * (samples[i] - y);
+            samples[i] = y;
+        }
+    }
+
     /// <summary>A melody: each note is a MIDI number (negative for a rest) and a length in beats.</summary>
     public static float[] Sequence(ReadOnlySpan<(int note, float beats)> notes, float bpm, Waveform wave = Waveform.Square,
         float amplitude = 0.3f, int sampleRate = DefaultSampleRate, float attack = 0.005f, float release = 0.04f)

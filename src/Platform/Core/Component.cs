@@ -9,7 +9,8 @@ public abstract class Component
     private bool _enabled = true;
     private SceneObject? _sceneObject;
 
-    public SceneObject sceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    // The throw sits in a helper so this stays small enough to be inlined: every component reads it all the time.
+    public SceneObject sceneObject => _sceneObject ?? NotAttached();
     public Transform transform => sceneObject.transform;
     public World World => sceneObject.World;
     public string name => sceneObject.name;
@@ -38,6 +39,8 @@ public abstract class Component
     }
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
+
+    private static SceneObject NotAttached() => throw new InvalidOperationException("Component is not attached.");
 
     // ---- lifecycle, called by the world ----
     protected internal virtual void Awake() { }

@@ -10,4 +10,8 @@ public static class ExecutionBand
 
     /// <summary>Every type that names no band.</summary>
     public const int Default = 0;
+
+    /// <summary>What places itself from the frame's final view — markers over players, pieces turned see-through
+    /// in the camera's way: after every band a game names, its camera included.</summary>
+    public const int Presentation = 10000;
 }

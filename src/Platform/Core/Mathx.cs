@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyball.Platform;
 
@@ -14,6 +15,7 @@ public static class Mathx
     public static readonly Vector3 Forward = Vector3.UnitZ;
     public static readonly Vector3 Right = Vector3.UnitX;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Clamp01(float t) => t < 0f ? 0f : t > 1f ? 1f : t;
     public static float Clamp(float v, float min, float max) => v < min ? min : v > max ? max : v;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
@@ -96,9 +98,9 @@ public static class Mathx
     {
         // Quaternion.CreateFromYawPitchRoll's product written out over scalar sines: its vectorised sine costs
         // several times as much, and poses build a couple of hundred of these every frame.
-        var (sr, cr) = MathF.SinCos(z * Deg2Rad * 0.5f);
-        var (sp, cp) = MathF.SinCos(x * Deg2Rad * 0.5f);
-        var (sy, cy) = MathF.SinCos(y * Deg2Rad * 0.5f);
+        var (sr, cr) = HalfSinCos(z);
+        var (sp, cp) = HalfSinCos(x);
+        var (sy, cy) = HalfSinCos(y);
         return new Quaternion(
             cy * sp * cr + sy * cp * sr,
             sy * cp * cr - cy * sp * sr,
@@ -107,6 +109,12 @@ public static class Mathx
     }
 
     public static Quaternion Euler(Vector3 e) => Euler(e.X, e.Y, e.Z);
+
+    // Sine and cosine of half an angle in degrees. Most pose angles are a plain zero, whose answer is known to
+    // the bit (a negative zero still goes the long way: its sine is negative zero).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (float sin, float cos) HalfSinCos(float degrees) =>
+        BitConverter.SingleToInt32Bits(degrees) == 0 ? (0f, 1f) : MathF.SinCos(degrees * Deg2Rad * 0.5f);
 
     /// <summary>Euler angles in degrees, each in [0, 360), of a rotation (inverse of <see cref="Euler(float,float,float)"/>).</summary>
     public static Vector3 EulerAngles(Quaternion q)
@@ -162,7 +170,11 @@ public static class Mathx
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         var f = Normalized(forward);
-        if (f == Vector3.Zero) return Quaternion.Identity;
+        return f == Vector3.Zero ? Quaternion.Identity : LookRotationOfUnit(f, up);
+    }
+
+    private static Quaternion LookRotationOfUnit(Vector3 f, Vector3 up)
+    {
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {
@@ -182,8 +194,11 @@ public static class Mathx
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
     /// <summary>Look rotation that keeps <paramref name="current"/> when the direction is zero.</summary>
-    public static Quaternion LookRotationOr(Vector3 forward, Vector3 up, Quaternion current) =>
-        Normalized(forward) == Vector3.Zero ? current : LookRotation(forward, up);
+    public static Quaternion LookRotationOr(Vector3 forward, Vector3 up, Quaternion current)
+    {
+        var f = Normalized(forward);
+        return f == Vector3.Zero ? current : LookRotationOfUnit(f, up);
+    }
 
     /// <summary>Angle between two rotations in degrees, in [0, 180].</summary>
     public static float Angle(Quaternion a, Quaternion b)

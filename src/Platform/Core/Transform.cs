@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyball.Platform;
 
@@ -18,7 +19,21 @@ public sealed class Transform
     private bool _dirty = true;
     private bool _rotationDirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The inverse, made when first asked for after the matrix changed: a child placed in world space asks its
+    // parent for it every time, and most parents never move.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private int _version;
+
+    /// <summary>The animator whose pose moves this transform: the nearest one above it (or the one posing it as
+    /// a bone). Where nothing draws, an animator leaves its pose for later; anything that reads or writes this
+    /// transform first lets that pose be written, so it sees what an eager pose would have left.</summary>
+    internal Animator? poser;
+    /// <summary>The animator on this transform's own object, which the objects below it take as their poser.</summary>
+    internal Animator? ownAnimator;
+    // The registered colliders on this object, told whenever this transform or one above it changes.
+    private Collider? _colliders;
 
     internal Transform(SceneObject owner) => sceneObject = owner;
 
@@ -27,7 +42,10 @@ public sealed class Transform
     public string tag => sceneObject.tag;
 
     /// <summary>Bumped on every change of this transform or one above it; renderers use it to skip work.</summary>
-    public int version { get; private set; }
+    public int version
+    {
+        get { Posed(); return _version; }
+    }
 
     public Transform? parent
     {
@@ -43,6 +61,7 @@ public sealed class Transform
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == _parent) return;
+        Posed();
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{name}' under its own child.");
         var pos = position;
@@ -51,6 +70,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
+        InheritPoser(newParent is null ? null : newParent.ownAnimator ?? newParent.poser);
         if (worldPositionStays)
         {
             if (newParent is null)
@@ -122,31 +142,32 @@ public sealed class Transform
 
     public Vector3 localPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { Posed(); return _localPosition; }
+        set { Posed(); _localPosition = value; MarkDirty(); }
     }
 
     public Quaternion localRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        get { Posed(); return _localRotation; }
+        set { Posed(); _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 localScale
     {
-        get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        get { Posed(); return _localScale; }
+        set { Posed(); _localScale = value; MarkDirty(); }
     }
 
     public Vector3 localEulerAngles
     {
-        get => Mathx.EulerAngles(_localRotation);
+        get => Mathx.EulerAngles(localRotation);
         set => localRotation = Mathx.Euler(value);
     }
 
     /// <summary>Sets local position and rotation together with a single invalidation.</summary>
     public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot)
     {
+        Posed();
         _localPosition = pos;
         _localRotation = Quaternion.Normalize(rot);
         MarkDirty();
@@ -177,8 +198,13 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -206,7 +232,14 @@ public sealed class Transform
         SetLocalPositionAndRotation(_parent.InverseTransformPoint(pos), Quaternion.Inverse(_parent.rotation) * rot);
     }
 
-    public Vector3 lossyScale => _parent is null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Posed();
+            return _parent is null ? _localScale : _parent.lossyScale * _localScale;
+        }
+    }
 
     public Vector3 forward
     {
@@ -244,7 +277,7 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees, Space space = Space.Self)
     {
         var q = Mathx.Euler(eulerDegrees);
-        if (space == Space.Self) localRotation = _localRotation * q;
+        if (space == Space.Self) localRotation = localRotation * q;
         else rotation = q * rotation;
     }
 
@@ -253,7 +286,7 @@ public sealed class Transform
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var q = Mathx.AngleAxis(degrees, axis);
-        if (space == Space.Self) localRotation = _localRotation * q;
+        if (space == Space.Self) localRotation = localRotation * q;
         else rotation = q * rotation;
     }
 
@@ -276,11 +309,67 @@ public sealed class Transform
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
 
+    // ---- poses left for later ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Posed()
+    {
+        var a = poser;
+        if (a is not null && a.posePending) a.ApplyPendingPose();
+    }
+
+    /// <summary>Gives this transform and those below it the poser of their new place (an object carrying an
+    /// animator hands its own to its children).</summary>
+    internal void InheritPoser(Animator? above)
+    {
+        poser = ownAnimator is { posesOwnTransform: true } own ? own : above;
+        var below = ownAnimator ?? above;
+        for (var i = 0; i < _children.Count; i++) _children[i].InheritPoser(below);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        for (var k = _colliders; k != null; k = k.nextOnTransform)
+            if (k == c) return;
+        c.nextOnTransform = _colliders;
+        _colliders = c;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (_colliders == c)
+        {
+            _colliders = c.nextOnTransform;
+        }
+        else
+        {
+            for (var k = _colliders; k != null; k = k.nextOnTransform)
+            {
+                if (k.nextOnTransform != c) continue;
+                k.nextOnTransform = c.nextOnTransform;
+                break;
+            }
+        }
+        c.nextOnTransform = null;
+    }
+
+    // A transform is visited whenever it or one above it changes, except when it is stale already; its colliders
+    // were told then, and the physics has not renewed their boxes since (that would have refreshed it).
+    private void TellColliders()
+    {
+        for (var c = _colliders; c != null; c = c.nextOnTransform) c.ShapeMayHaveChanged();
+    }
+
+    /// <summary>A pose was left for later: what was read of this transform and those below it is stale, and the
+    /// next read goes the refreshing way, which poses first.</summary>
+    internal void MarkPoseStale() => MarkDirty();
+
     // A transform whose matrix and rotation are both stale has stale descendants too (refreshing one refreshes
     // its parents first), so the walk stops there.
     private void MarkDirty()
     {
-        version++;
+        _version++;
+        if (_colliders != null) TellColliders();
         if (_dirty && _rotationDirty) return;
         _dirty = true;
         _rotationDirty = true;
@@ -289,7 +378,8 @@ public sealed class Transform
 
     private void MarkDirtyFromParent()
     {
-        version++;
+        _version++;
+        if (_colliders != null) TellColliders();
         if (_dirty && _rotationDirty) return;
         _dirty = true;
         _rotationDirty = true;
@@ -299,6 +389,7 @@ public sealed class Transform
     private void RefreshRotation()
     {
         if (!_rotationDirty) return;
+        Posed();
         if (_parent is null) _worldRotation = _localRotation;
         else
         {
@@ -311,6 +402,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
+        Posed();
         // Scale × rotation × translation written out: the rotation's rows scaled, the position as the last row
         // (the same numbers as the two products, without them; this runs for every moving bone every frame).
         // Whole rows at a time: element-wise writes followed by vector reads stall on store forwarding.
@@ -324,6 +416,7 @@ public sealed class Transform
             _parent.Refresh();
             _localToWorld = local * _parent._localToWorld;
         }
+        _inverseStale = true;
         _dirty = false;
     }
 

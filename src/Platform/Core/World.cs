@@ -453,15 +453,23 @@ public sealed class World
             _pendingStartSorted = true;
         }
         var n = _pendingStart.Count;
+        // Components on inactive objects wait here frame after frame; the list is only swept when one is done.
+        var done = false;
         for (var i = 0; i < n && i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.destroyed || c.started || !c.isActiveAndEnabled) continue;
+            if (c.destroyed || c.started)
+            {
+                done = true;
+                continue;
+            }
+            if (!c.isActiveAndEnabled) continue;
             c.started = true;
+            done = true;
             try { c.Start(); }
             catch (Exception e) { Log.Exception(e, c); }
         }
-        _pendingStart.RemoveAll(static c => c.started || c.destroyed);
+        if (done) _pendingStart.RemoveAll(static c => c.started || c.destroyed);
     }
 
     private void RunPhase(Phase phase)

@@ -6,8 +6,19 @@ namespace Skyball.Platform;
 /// to its world's physics: it takes part in trigger contacts and ray casts.</summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger reports contacts (enter, stay, exit) instead of blocking anything.</summary>
-    public bool isTrigger { get; set; }
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (registered) World.Physics.LayoutChanged();
+        }
+    }
 
     private Vector3 _center;
     private ColliderShape _shape;
@@ -21,10 +32,31 @@ public abstract class Collider : Component
         set { _center = value; shapeParamsVersion++; }
     }
 
+    private int _shapeParams;
+
     /// <summary>Bumped by every setter the shape depends on, so the cached world shape is rebuilt.</summary>
-    private protected int shapeParamsVersion { get; set; }
+    private protected int shapeParamsVersion
+    {
+        get => _shapeParams;
+        set
+        {
+            _shapeParams = value;
+            ShapeMayHaveChanged();
+        }
+    }
 
     internal bool registered { get; set; }
+
+    // The physics keeps each registered collider's box between steps and renews only those it hears of here:
+    // a change of a shape setting, or of the transform or one above it (which the transform reports).
+    internal Collider? nextOnTransform;
+    internal bool shapeReported;
+    internal int stepSlot = -1;
+
+    internal void ShapeMayHaveChanged()
+    {
+        if (registered && !shapeReported) World.Physics.ShapeChanged(this);
+    }
 
     /// <summary>World-space axis-aligned box around the shape.</summary>
     public Bounds bounds => GetShape().bounds;
@@ -62,8 +94,17 @@ public abstract class Collider : Component
 
     private protected abstract ColliderShape BuildShape();
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    protected internal override void OnEnable()
+    {
+        World.Physics.Register(this);
+        transform.AddCollider(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.Physics.Unregister(this);
+        transform.RemoveCollider(this);
+    }
 
     /// <summary>Largest absolute component of a scale, the factor a radius grows by.</summary>
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -15,14 +15,28 @@ public sealed class Physics
     private readonly List<Rigidbody> _bodyScratch = new();
     private readonly List<Rigidbody> _interpolated = new();
 
-    // The colliders taking part in this step with their world boxes, and where the triggers among them are.
-    // Boxes are kept axis by axis (all colliders, and the triggers gathered), so one collider's box is compared
-    // with eight others at once.
+    // The registered colliders with their world boxes, and where the triggers among them are. Kept from step to
+    // step while the registered colliders stay the same, each box renewed only when its collider was told that
+    // its shape may have changed: most colliders are walls that never move. Boxes are kept axis by axis, so one
+    // box is compared with eight others at once.
     private Collider[] _stepColliders = new Collider[64];
+    private readonly List<Collider> _reshaped = new();
     private bool[] _trigger = new bool[64];
     private int[] _triggerAt = new int[64];
     private AxisBoxes _all = new(64);
-    private AxisBoxes _triggers = new(64);
+    private int _stepCount, _triggerCount;
+    private bool _layoutStale = true;
+    // Pairs whose boxes meet, as (earlier << 32 | later) step indices, to be tried in that order; and the last
+    // step's, which still hold for every pair of colliders whose boxes have not been renewed since.
+    private long[] _candidates = new long[64];
+    private int _candidateCount;
+    private long[] _lastCandidates = new long[64];
+    private int _lastCandidateCount;
+    // Slots whose boxes were renewed since the last step, or all of them after a new layout.
+    private bool[] _slotMoved = new bool[64];
+    private int[] _movedSlots = new int[64];
+    private int _movedCount;
+    private bool _allMoved = true;
 
     private sealed class AxisBoxes(int capacity)
     {
@@ -37,18 +51,14 @@ public sealed class Physics
             hx[i] = hi.X; hy[i] = hi.Y; hz[i] = hi.Z;
         }
 
-        public void Copy(int from, AxisBoxes to, int at)
-        {
-            to.lx[at] = lx[from]; to.ly[at] = ly[from]; to.lz[at] = lz[from];
-            to.hx[at] = hx[from]; to.hy[at] = hy[from]; to.hz[at] = hz[from];
-        }
     }
 
     // Trigger contacts of the last step and of this one; keys pair the colliders' creation indices.
     private List<Contact> _previous = new();
     private List<Contact> _current = new();
-    private readonly HashSet<long> _previousKeys = new();
-    private readonly HashSet<long> _currentKeys = new();
+    // Which of this step's contacts went on from the last, and which of the last's went on.
+    private bool[] _wentOn = new bool[16];
+    private bool[] _keptOn = new bool[16];
 
     private readonly record struct Contact(Collider a, Collider b, long key);
 
@@ -79,6 +89,7 @@ public sealed class Physics
         if (c.registered) return;
         c.registered = true;
         InsertInOrder(_colliders, c);
+        _layoutStale = true;
     }
 
     internal void Unregister(Collider c)
@@ -86,6 +97,17 @@ public sealed class Physics
         if (!c.registered) return;
         c.registered = false;
         _colliders.Remove(c);
+        _layoutStale = true;
+    }
+
+    /// <summary>A registered collider's trigger flag changed.</summary>
+    internal void LayoutChanged() => _layoutStale = true;
+
+    /// <summary>A registered collider's shape may have changed (a setting, or its transform or one above it).</summary>
+    internal void ShapeChanged(Collider c)
+    {
+        c.shapeReported = true;
+        _reshaped.Add(c);
     }
 
     internal void Register(Rigidbody b)
@@ -134,59 +156,134 @@ public sealed class Physics
     {
         (_previous, _current) = (_current, _previous);
         _current.Clear();
-        _previousKeys.Clear();
-        for (var i = 0; i < _previous.Count; i++) _previousKeys.Add(_previous[i].key);
-        _currentKeys.Clear();
 
-        var n = 0;
+        PrepareBoxes();
+        var n = _stepCount;
+        var triggers = _triggerCount;
+
+        // Only pairs with a trigger can touch, and most colliders are walls that are not: after a new layout each
+        // trigger's box is compared with all the others (a pair of triggers is kept by the earlier one). Then, step
+        // by step, a pair of colliders whose boxes stayed as they were meets as it did, and only the boxes renewed
+        // are compared with all the others. The pairs whose boxes meet are tried in the order of the full double
+        // loop, by the earlier collider and then the later.
+        _candidateCount = 0;
+        if (_allMoved)
+        {
+            for (var t = 0; t < triggers; t++) Sweep(_triggerAt[t], n, false);
+        }
+        else
+        {
+            for (var c = 0; c < _lastCandidateCount; c++)
+            {
+                var pair = _lastCandidates[c];
+                if (!_slotMoved[(int)(pair >> 32)] && !_slotMoved[(int)pair]) AddCandidate(pair);
+            }
+            for (var m = 0; m < _movedCount; m++) Sweep(_movedSlots[m], n, true);
+        }
+        SortCandidates();
+        (_lastCandidates, _candidates) = (_candidates, _lastCandidates);
+        _lastCandidateCount = _candidateCount;
+        for (var m = 0; m < _movedCount; m++) _slotMoved[_movedSlots[m]] = false;
+        _movedCount = 0;
+        _allMoved = false;
+        var pairs = _lastCandidates;
+        for (var c = 0; c < _lastCandidateCount; c++)
+        {
+            var pair = pairs[c];
+            TryPair((int)(pair >> 32), (int)pair);
+        }
+    }
+
+    // Insertion sort: a step has a handful of pairs, mostly in order already.
+    private void SortCandidates()
+    {
+        var a = _candidates;
+        for (var i = 1; i < _candidateCount; i++)
+        {
+            var v = a[i];
+            var j = i - 1;
+            while (j >= 0 && a[j] > v)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = v;
+        }
+    }
+
+    /// <summary>Brings the kept colliders and boxes up to date with the registry and the shapes.</summary>
+    private void PrepareBoxes()
+    {
+        if (_layoutStale)
+        {
+            LayOut();
+            return;
+        }
+        // Renewing a shape may pose a model and so report more shapes; the list grows while it is walked.
+        for (var i = 0; i < _reshaped.Count; i++)
+        {
+            var c = _reshaped[i];
+            c.shapeReported = false;
+            var k = c.stepSlot;
+            if ((uint)k >= (uint)_stepCount || _stepColliders[k] != c) continue;
+            _all.Set(k, c.GetShape().bounds);
+            if (_slotMoved[k]) continue;
+            _slotMoved[k] = true;
+            _movedSlots[_movedCount++] = k;
+        }
+        _reshaped.Clear();
+    }
+
+    /// <summary>The registered colliders in creation order, with their boxes.</summary>
+    private void LayOut()
+    {
+        _layoutStale = false;
+        for (var i = 0; i < _reshaped.Count; i++) _reshaped[i].shapeReported = false;
+        _reshaped.Clear();
+        for (var m = 0; m < _movedCount; m++) _slotMoved[_movedSlots[m]] = false;
+        _movedCount = 0;
+        _allMoved = true;
         if (_stepColliders.Length < _colliders.Count)
         {
+            _slotMoved = new bool[_colliders.Count * 2];
+            _movedSlots = new int[_colliders.Count * 2];
             _stepColliders = new Collider[_colliders.Count * 2];
             _trigger = new bool[_colliders.Count * 2];
             _triggerAt = new int[_colliders.Count * 2];
             _all = new AxisBoxes(_colliders.Count * 2);
-            _triggers = new AxisBoxes(_colliders.Count * 2);
         }
+        var n = 0;
         var triggers = 0;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             if (!c.isActiveAndEnabled) continue;
             _stepColliders[n] = c;
+            c.stepSlot = n;
             _all.Set(n, c.GetShape().bounds);
             _trigger[n] = c.isTrigger;
-            if (c.isTrigger)
-            {
-                _all.Copy(n, _triggers, triggers);
-                _triggerAt[triggers++] = n;
-            }
+            if (c.isTrigger) _triggerAt[triggers++] = n;
             n++;
         }
-
-        // Only pairs with a trigger can touch. A trigger is tried against every later collider; any other collider
-        // against the later triggers. Pairs still come in the order of the full double loop.
-        var firstLater = 0;
-        for (var i = 0; i < n; i++)
-        {
-            while (firstLater < triggers && _triggerAt[firstLater] <= i) firstLater++;
-            if (_trigger[i]) Sweep(i, _all, i + 1, n, null);
-            else Sweep(i, _triggers, firstLater, triggers, _triggerAt);
-        }
-        Array.Clear(_stepColliders, 0, n);
+        // Dropped colliders are not held on to.
+        Array.Clear(_stepColliders, n, Math.Max(0, _stepCount - n));
+        _stepCount = n;
+        _triggerCount = triggers;
     }
 
-    /// <summary>Tries collider <paramref name="i"/> against the boxes <paramref name="from"/> to <paramref name="to"/>
-    /// of <paramref name="boxes"/> (step indices through <paramref name="map"/> when given), in order. The box test
-    /// is the one Overlap starts with, so most pairs end here without touching the shapes.</summary>
-    private void Sweep(int i, AxisBoxes boxes, int from, int to, int[]? map)
+    /// <summary>Finds the colliders whose boxes meet collider <paramref name="i"/>'s among the first <paramref name="n"/>:
+    /// a trigger's after a new layout, or a renewed box's (<paramref name="moved"/>). The box test is the one Overlap
+    /// starts with (the same either way round), so most pairs end here without touching the shapes.</summary>
+    private void Sweep(int i, int n, bool moved)
     {
-        float alx = _all.lx[i], aly = _all.ly[i], alz = _all.lz[i], ahx = _all.hx[i], ahy = _all.hy[i], ahz = _all.hz[i];
-        var k = from;
-        if (Vector256.IsHardwareAccelerated && to - from >= 8)
+        var boxes = _all;
+        float alx = boxes.lx[i], aly = boxes.ly[i], alz = boxes.lz[i], ahx = boxes.hx[i], ahy = boxes.hy[i], ahz = boxes.hz[i];
+        var k = 0;
+        if (Vector256.IsHardwareAccelerated && n >= 8)
         {
             var vlx = Vector256.Create(alx); var vly = Vector256.Create(aly); var vlz = Vector256.Create(alz);
             var vhx = Vector256.Create(ahx); var vhy = Vector256.Create(ahy); var vhz = Vector256.Create(ahz);
-            for (; k + 8 <= to; k += 8)
+            for (; k + 8 <= n; k += 8)
             {
                 var m = Vector256.LessThanOrEqual(vlx, Load(boxes.hx, k)) & Vector256.GreaterThanOrEqual(vhx, Load(boxes.lx, k)) &
                         Vector256.LessThanOrEqual(vly, Load(boxes.hy, k)) & Vector256.GreaterThanOrEqual(vhy, Load(boxes.ly, k)) &
@@ -194,18 +291,39 @@ public sealed class Physics
                 var bits = m.ExtractMostSignificantBits();
                 while (bits != 0)
                 {
-                    var j = k + BitOperations.TrailingZeroCount(bits);
+                    Candidate(i, k + BitOperations.TrailingZeroCount(bits), moved);
                     bits &= bits - 1;
-                    TryPair(i, map is null ? j : map[j]);
                 }
             }
         }
-        for (; k < to; k++)
+        for (; k < n; k++)
         {
             if (alx <= boxes.hx[k] && ahx >= boxes.lx[k] && aly <= boxes.hy[k] && ahy >= boxes.ly[k] &&
                 alz <= boxes.hz[k] && ahz >= boxes.lz[k])
-                TryPair(i, map is null ? k : map[k]);
+                Candidate(i, k, moved);
         }
+    }
+
+    private void Candidate(int i, int other, bool moved)
+    {
+        if (other == i) return;
+        if (moved)
+        {
+            // Two renewed boxes are paired by the earlier one; two colliders that are not triggers never touch.
+            if ((other < i && _slotMoved[other]) || (!_trigger[i] && !_trigger[other])) return;
+        }
+        else if (other < i && _trigger[other]) return;
+        AddCandidate(other < i ? ((long)other << 32) | (uint)i : ((long)i << 32) | (uint)other);
+    }
+
+    private void AddCandidate(long pair)
+    {
+        if (_candidateCount == _candidates.Length)
+        {
+            Array.Resize(ref _candidates, _candidates.Length * 2);
+            Array.Resize(ref _lastCandidates, _candidates.Length);
+        }
+        _candidates[_candidateCount++] = pair;
     }
 
     private static Vector256<float> Load(float[] a, int at) => Vector256.Create<float>(a.AsSpan(at, 8));
@@ -221,22 +339,27 @@ public sealed class Physics
         if (ra != null && ra == b.attachedRigidbody) return;
         var key = Key(a, b);
         _current.Add(new Contact(a, b, key));
-        _currentKeys.Add(key);
     }
 
     private void ReportContacts()
     {
-        for (var i = 0; i < _current.Count; i++)
+        // Both lists are in key order (the pairs come in creation order), so one walk tells which contacts went on.
+        var now = _current.Count;
+        var before = _previous.Count;
+        if (_wentOn.Length < now) _wentOn = new bool[now * 2];
+        if (_keptOn.Length < before) _keptOn = new bool[before * 2];
+        Array.Clear(_keptOn, 0, before);
+        var p = 0;
+        for (var i = 0; i < now; i++)
         {
-            var c = _current[i];
-            var phase = _previousKeys.Contains(c.key) ? TriggerPhase.Stay : TriggerPhase.Enter;
-            Dispatch(c, phase);
+            var key = _current[i].key;
+            while (p < before && _previous[p].key < key) p++;
+            _wentOn[i] = p < before && _previous[p].key == key;
+            if (_wentOn[i]) _keptOn[p] = true;
         }
-        for (var i = 0; i < _previous.Count; i++)
-        {
-            var c = _previous[i];
-            if (!_currentKeys.Contains(c.key)) Dispatch(c, TriggerPhase.Exit);
-        }
+        for (var i = 0; i < now; i++) Dispatch(_current[i], _wentOn[i] ? TriggerPhase.Stay : TriggerPhase.Enter);
+        for (var i = 0; i < before; i++)
+            if (!_keptOn[i]) Dispatch(_previous[i], TriggerPhase.Exit);
         _previous.Clear();
     }
 
@@ -261,28 +384,57 @@ public sealed class Physics
         hit = default;
         var dir = Mathx.Normalized(direction);
         if (dir == Vector3.Zero || !(maxDistance >= 0f)) return false;
-        var found = false;
+        PrepareBoxes();
         var best = maxDistance;
+        var found = -1;
         // A hit within reach lies in the box around the reachable segment, so a short probe skips most shapes on
-        // their bounds alone (padded against rounding).
+        // their boxes alone (padded against rounding), eight at a time.
         var reach = float.IsFinite(maxDistance);
         var end = origin + dir * (reach ? maxDistance : 0f);
         var pad = new Vector3(1e-3f);
         var reachBox = Bounds.FromMinMax(Vector3.Min(origin, end) - pad, Vector3.Max(origin, end) + pad);
-        for (var i = 0; i < _colliders.Count; i++)
+        Vector3 lo = reachBox.min, hi = reachBox.max;
+        var boxes = _all;
+        var n = _stepCount;
+        var k = 0;
+        if (reach && Vector256.IsHardwareAccelerated)
         {
-            var c = _colliders[i];
-            if (!c.isActiveAndEnabled || (c.isTrigger && !hitTriggers)) continue;
-            ref readonly var shape = ref c.GetShape();
-            if (reach && !shape.bounds.Intersects(reachBox)) continue;
-            if (!Geometry.Raycast(shape, origin, dir, out var d, out var normal) || d > best) continue;
-            // Equal distances keep the earlier collider.
-            if (found && d == best) continue;
-            best = d;
-            found = true;
-            hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
+            var vlx = Vector256.Create(lo.X); var vly = Vector256.Create(lo.Y); var vlz = Vector256.Create(lo.Z);
+            var vhx = Vector256.Create(hi.X); var vhy = Vector256.Create(hi.Y); var vhz = Vector256.Create(hi.Z);
+            for (; k + 8 <= n; k += 8)
+            {
+                var m = Vector256.LessThanOrEqual(Load(boxes.lx, k), vhx) & Vector256.GreaterThanOrEqual(Load(boxes.hx, k), vlx) &
+                        Vector256.LessThanOrEqual(Load(boxes.ly, k), vhy) & Vector256.GreaterThanOrEqual(Load(boxes.hy, k), vly) &
+                        Vector256.LessThanOrEqual(Load(boxes.lz, k), vhz) & Vector256.GreaterThanOrEqual(Load(boxes.hz, k), vlz);
+                var bits = m.ExtractMostSignificantBits();
+                while (bits != 0)
+                {
+                    RayTest(k + BitOperations.TrailingZeroCount(bits), origin, dir, hitTriggers, ref best, ref found, ref hit);
+                    bits &= bits - 1;
+                }
+            }
         }
-        return found;
+        for (; k < n; k++)
+        {
+            if (reach && !(boxes.lx[k] <= hi.X && boxes.hx[k] >= lo.X && boxes.ly[k] <= hi.Y && boxes.hy[k] >= lo.Y &&
+                           boxes.lz[k] <= hi.Z && boxes.hz[k] >= lo.Z))
+                continue;
+            RayTest(k, origin, dir, hitTriggers, ref best, ref found, ref hit);
+        }
+        return found >= 0;
+    }
+
+    /// <summary>The exact ray test of the collider in slot <paramref name="k"/>; slots come in creation order, and
+    /// on equal distances the earlier collider is kept.</summary>
+    private void RayTest(int k, Vector3 origin, Vector3 dir, bool hitTriggers, ref float best, ref int found, ref RaycastHit hit)
+    {
+        var c = _stepColliders[k];
+        if (c.isTrigger && !hitTriggers) return;
+        if (!Geometry.Raycast(c.GetShape(), origin, dir, out var d, out var normal) || d > best) return;
+        if (found >= 0 && d == best) return;
+        best = d;
+        found = k;
+        hit = new RaycastHit { collider = c, distance = d, normal = normal, point = origin + dir * d };
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = true) =>

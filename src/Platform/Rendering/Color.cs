@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skyball.Platform;
 
@@ -39,11 +40,11 @@ public struct Color : IEquatable<Color>
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
     /// <summary>Channel <paramref name="index"/> 0..3 as a byte, clamped.</summary>
-    public readonly byte Byte(int index)
-    {
-        var v = index switch { 0 => r, 1 => g, 2 => b, _ => a };
-        return (byte)MathF.Round(Mathx.Clamp01(v) * 255f);
-    }
+    public readonly byte Byte(int index) => ToByte(index switch { 0 => r, 1 => g, 2 => b, _ => a });
+
+    /// <summary>A channel in [0, 1] as a byte (clamped, rounded).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static byte ToByte(float v) => (byte)MathF.Round(Mathx.Clamp01(v) * 255f);
 
     public readonly Vector4 ToVector4() => new(r, g, b, a);
 

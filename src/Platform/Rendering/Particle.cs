@@ -15,6 +15,8 @@ public struct Particle
     /// <summary>Seconds since birth.</summary>
     public float age;
     public float lifetime;
+    /// <summary>The first of its system's recorded steps not yet applied to position, velocity, colour and size.</summary>
+    internal int pendingFrom;
 
     public readonly float normalizedAge => lifetime > 0f ? age / lifetime : 1f;
 }

@@ -6,12 +6,21 @@ namespace Skyball.Platform;
 /// second while playing; each lives <see cref="startLifetime"/> seconds, flying from the emitter's shape
 /// and pulled by gravity times <see cref="gravityModifier"/>, its colour blending from
 /// <see cref="startColor"/> to <see cref="endColor"/>. Its randomness comes from the effects' own source
-/// (<see cref="RenderSystem.random"/>), never from play's.</summary>
+/// (<see cref="RenderSystem.random"/>), never from play's.
+/// Births and deaths happen every frame; the flight of the live particles (position, velocity, colour, size) is
+/// worked out when <see cref="particles"/> is read, from the steps recorded since, to the same numbers.</summary>
 public sealed class ParticleSystem : Component
 {
     private Particle[] _particles = [];
     private int _count;
     private float _emitCarry;
+    // Steps not yet applied to the live particles: each one's time and pull, and the colours and end size of the
+    // last one (a particle's colour and size follow from its age and those alone).
+    private float[] _stepDt = new float[16];
+    private Vector3[] _stepPull = new Vector3[16];
+    private int _steps;
+    private Color _lastStartColor, _lastEndColor;
+    private float _lastEndSize;
 
     /// <summary>Particles per second while playing; may change every frame.</summary>
     public float emissionRate { get; set; } = 10f;
@@ -46,7 +55,16 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds since Play (wrapping with the duration when looping).</summary>
     public float time { get; private set; }
     public int particleCount => _count;
-    public ReadOnlySpan<Particle> particles => _particles.AsSpan(0, _count);
+
+    /// <summary>The live particles, brought up to the last simulated frame.</summary>
+    public ReadOnlySpan<Particle> particles
+    {
+        get
+        {
+            CatchUp();
+            return _particles.AsSpan(0, _count);
+        }
+    }
 
     /// <summary>Playing or still holding live particles.</summary>
     public bool IsAlive() => isPlaying || _count > 0;
@@ -73,6 +91,7 @@ public sealed class ParticleSystem : Component
     public void Clear(bool withChildren = true)
     {
         _count = 0;
+        _steps = 0;
         if (withChildren) ForChildren(transform, static p => p.Clear(false));
     }
 
@@ -134,6 +153,7 @@ public sealed class ParticleSystem : Component
                 age = 0f,
                 lifetime = life,
                 color = startColor,
+                pendingFrom = _steps,
             };
         }
     }
@@ -157,6 +177,7 @@ public sealed class ParticleSystem : Component
         World.Rendering.Unregister(this);
         isPlaying = false;
         _count = 0;
+        _steps = 0;
     }
 
     protected internal override void Update() => Simulate(Time.deltaTime);
@@ -166,9 +187,7 @@ public sealed class ParticleSystem : Component
         if (dt <= 0f) return;
         var g = World.Physics.gravity * gravityModifier;
         if (simulationSpace == ParticleSimulationSpace.Local && g != Vector3.Zero) g = transform.InverseTransformDirection(g);
-        var c0 = startColor;
-        var c1 = endColor ?? c0.WithAlpha(0f);
-        var endSize = endSizeMultiplier;
+        var oldest = _steps;
         for (var i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -178,13 +197,10 @@ public sealed class ParticleSystem : Component
                 _particles[i] = _particles[--_count];
                 continue;
             }
-            p.velocity += g * dt;
-            p.position += p.velocity * dt;
-            var t = p.age / p.lifetime;
-            p.color = Color.Lerp(c0, c1, t);
-            p.size = p.startSize * Mathx.Lerp(1f, endSize, t);
+            if (p.pendingFrom < oldest) oldest = p.pendingFrom;
             i++;
         }
+        RecordStep(dt, g, oldest);
 
         if (!isPlaying) return;
         if (loop || time < duration)
@@ -200,5 +216,57 @@ public sealed class ParticleSystem : Component
             if (duration > 0f && time >= duration) time %= duration;
         }
         else if (time >= duration && _count == 0) isPlaying = false;
+    }
+
+    /// <summary>Keeps a step for the live particles; <paramref name="oldest"/> is the first step any of them still
+    /// needs, so the ones before it are dropped rather than kept for particles that died unseen.</summary>
+    private void RecordStep(float dt, Vector3 pull, int oldest)
+    {
+        if (_count == 0) oldest = _steps;
+        if (oldest > 0 && _steps == _stepDt.Length)
+        {
+            Array.Copy(_stepDt, oldest, _stepDt, 0, _steps - oldest);
+            Array.Copy(_stepPull, oldest, _stepPull, 0, _steps - oldest);
+            _steps -= oldest;
+            for (var i = 0; i < _count; i++) _particles[i].pendingFrom -= oldest;
+        }
+        else if (_count == 0) _steps = 0;
+        if (_steps == _stepDt.Length)
+        {
+            Array.Resize(ref _stepDt, _steps * 2);
+            Array.Resize(ref _stepPull, _steps * 2);
+        }
+        _stepDt[_steps] = dt;
+        _stepPull[_steps] = pull;
+        _steps++;
+        _lastStartColor = startColor;
+        _lastEndColor = endColor ?? _lastStartColor.WithAlpha(0f);
+        _lastEndSize = endSizeMultiplier;
+    }
+
+    /// <summary>Applies the recorded steps to every live particle, each from the first step it had not had, in the
+    /// order a frame-by-frame simulation would have applied them.</summary>
+    private void CatchUp()
+    {
+        if (_steps == 0) return;
+        var c0 = _lastStartColor;
+        var c1 = _lastEndColor;
+        var endSize = _lastEndSize;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            if (p.pendingFrom >= _steps) continue;
+            for (var s = p.pendingFrom; s < _steps; s++)
+            {
+                var dt = _stepDt[s];
+                p.velocity += _stepPull[s] * dt;
+                p.position += p.velocity * dt;
+            }
+            var t = p.age / p.lifetime;
+            p.color = Color.Lerp(c0, c1, t);
+            p.size = p.startSize * Mathx.Lerp(1f, endSize, t);
+        }
+        for (var i = 0; i < _count; i++) _particles[i].pendingFrom = 0;
+        _steps = 0;
     }
 }

@@ -44,10 +44,12 @@ public sealed class Texture
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         var i = (y * width + x) * 4;
-        pixels[i] = c.Byte(0);
-        pixels[i + 1] = c.Byte(1);
-        pixels[i + 2] = c.Byte(2);
-        pixels[i + 3] = c.Byte(3);
+        // Scene builds paint many thousands of pixels: the channels go straight in, as Color.Byte makes them.
+        var p = pixels.AsSpan(i, 4);
+        p[0] = Color.ToByte(c.r);
+        p[1] = Color.ToByte(c.g);
+        p[2] = Color.ToByte(c.b);
+        p[3] = Color.ToByte(c.a);
     }
 
     /// <summary>Reads one pixel; coordinates outside follow <see cref="wrap"/>.</summary>

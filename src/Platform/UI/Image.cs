@@ -16,6 +16,10 @@ public sealed class Image : Graphic
     /// <summary>Corner radius in reference pixels (0 = square corners).</summary>
     public float cornerRadius { get; set; }
 
+    /// <summary>Turn in degrees, clockwise on screen, about the rectangle's centre (markers that point somewhere).
+    /// A turned image is drawn with square corners and is still hit over its unturned rectangle.</summary>
+    public float rotation { get; set; }
+
     /// <summary>When set, the image is placed by this rectangle in window pixels (top-left origin) instead of
     /// its RectTransform, like a picture drawn straight on the screen.</summary>
     public Rect? pixelInset { get; set; }

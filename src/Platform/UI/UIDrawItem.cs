@@ -20,6 +20,9 @@ public struct UIDrawItem
     /// <summary>Corner radius in window pixels.</summary>
     public float cornerRadius;
 
+    /// <summary>Degrees clockwise about the rectangle's centre (images only).</summary>
+    public float rotation;
+
     /// <summary>Thickness of an outline, window pixels.</summary>
     public float lineWidth;
 

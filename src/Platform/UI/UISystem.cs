@@ -54,6 +54,21 @@ public sealed class UISystem
 
     internal bool joysticksChanged { get; set; }
 
+    /// <summary>Raised when the pointer comes over another handler object, after its enter event (interface
+    /// sounds listen here).</summary>
+    public event Action<SceneObject>? pointerEntered;
+
+    /// <summary>Raised when a click reaches a handler object, by the pointer or by <see cref="Click"/>, before the
+    /// handler acts on it.</summary>
+    public event Action<SceneObject>? pointerClicked;
+
+    private void Raise(Action<SceneObject>? e, SceneObject o)
+    {
+        if (e is null) return;
+        try { e(o); }
+        catch (Exception ex) { _world.Log.Exception(ex, "UI"); }
+    }
+
     // ---- canvases ----
 
     internal void Register(Canvas c)
@@ -217,6 +232,7 @@ public sealed class UISystem
             _hover = hover;
             Send<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e));
             Send<IPointerEnterHandler>(hover, static (h, e) => h.OnPointerEnter(e));
+            if (hover != null) Raise(pointerEntered, hover);
         }
 
         if (down)
@@ -253,7 +269,10 @@ public sealed class UISystem
             _pressActive = false;
             Send<IPointerUpHandler>(_pressObject, static (h, e) => h.OnPointerUp(e));
             if (_clickObject != null && FindHandler<IPointerClickHandler>(hit) == _clickObject)
+            {
+                Raise(pointerClicked, _clickObject);
                 Send<IPointerClickHandler>(_clickObject, static (h, e) => h.OnPointerClick(e));
+            }
             if (_dragging) Send<IEndDragHandler>(_dragObject, static (h, e) => h.OnEndDrag(e));
             _dragging = false;
             _pressObject = _clickObject = _dragObject = null;
@@ -300,6 +319,7 @@ public sealed class UISystem
         if (f != null && click != f.sceneObject) f.DeactivateInputField();
         Send<IPointerDownHandler>(press, static (h, e) => h.OnPointerDown(e));
         Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (click != null) Raise(pointerClicked, click);
         Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
         _event.pointerPress = null;
         if (joysticksChanged)
@@ -391,6 +411,7 @@ public sealed class UISystem
                 item.kind = UIDrawKind.Image;
                 item.texture = img.texture;
                 item.cornerRadius = img.cornerRadius * scale;
+                item.rotation = img.rotation;
                 if (img.preserveAspect && img.texture is { width: > 0, height: > 0 } tex) item.rect = Fit(item.rect, (float)tex.width / tex.height);
                 if (img.fillAmount < 1f)
                 {

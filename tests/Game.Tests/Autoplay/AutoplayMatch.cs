@@ -17,9 +17,13 @@ internal sealed class AutoplayMatch
 
     /// <param name="fromFirstScene">Start where the game starts and let the bot press through the front end
     /// into the match, as a headless autoplayed run of the app does (its seeds replay here).</param>
-    public AutoplayMatch(int seed, bool fromFirstScene = false)
+    /// <param name="renderer">Makes the world a drawn one (see <see cref="Step"/>).</param>
+    /// <param name="prepare">Runs on the fresh world before the game is installed (a stand-in sound device, say).</param>
+    public AutoplayMatch(int seed, bool fromFirstScene = false, IFrameRenderer? renderer = null, Action<World>? prepare = null)
     {
-        world = new World(seed);
+        _renderer = renderer;
+        world = new World(seed) { Renderer = renderer };
+        prepare?.Invoke(world);
         GameSetup.Install(world, new GameOptions { headless = true, autoplay = true });
         HalfTimeStandIn.RegisterIfMissing(world);
         world.Scenes.LoadImmediately(fromFirstScene ? GameSetup.SceneOrder[0] : MainGameScene.Name);
@@ -39,6 +43,16 @@ internal sealed class AutoplayMatch
 
     private GameManager? _gm;
     private ScoreManager? _score;
+    private readonly IFrameRenderer? _renderer;
+
+    /// <summary>One frame, drawn in between as the app's loop draws it when the match has a renderer.</summary>
+    public void Step()
+    {
+        world.Simulate(Dt);
+        _renderer?.Render(world);
+        world.EndFrame();
+        _renderer?.Present();
+    }
 
     /// <summary>Steps until <paramref name="seconds"/> of game time have passed, calling <paramref name="check"/>
     /// after every frame in which the match scene is up.</summary>
@@ -46,7 +60,7 @@ internal sealed class AutoplayMatch
     {
         while (world.Time.time < seconds - 1e-4f && !(until?.Invoke() ?? false))
         {
-            world.Step(Dt);
+            Step();
             var m = gm;
             if (m is null || m.playerTeamList.Length == 0) continue;
             if (_score != null)

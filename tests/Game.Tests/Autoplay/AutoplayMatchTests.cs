@@ -164,8 +164,41 @@ public sealed class AutoplayMatchTests
         Assert.Equal(0, byBot.world.Log.exceptions);
     }
 
+    [Fact]
+    public void ADrawnMatchPlaysAsTheHeadlessOne()
+    {
+        // Where nothing draws, poses and particles are worked out only when something looks; what the play
+        // reads of them (the ball in its holder's hand) must be what a drawn frame shows, to the last bit.
+        var drawn = new AutoplayMatch(3, renderer: new BackendReads());
+        var headless = new AutoplayMatch(3);
+        while (drawn.world.Time.time < 45f)
+        {
+            drawn.Step();
+            headless.Step();
+            if (drawn.gm is null) continue;
+            Assert.Equal(Trace(drawn.world), Trace(headless.world));
+        }
+        Assert.Equal(0, drawn.world.Log.exceptions + headless.world.Log.exceptions);
+    }
+
+    /// <summary>Reads each frame what a backend's draw reads: every renderer's place and every particle.</summary>
+    private sealed class BackendReads : IFrameRenderer
+    {
+        public float sum;
+
+        public void Render(World world)
+        {
+            foreach (var r in world.Rendering.renderers)
+                if (r.isActiveAndEnabled) sum += r.transform.localToWorldMatrix.M41 + (r.isVisible ? 1f : 0f);
+            foreach (var ps in world.Rendering.particleSystems)
+                foreach (var p in ps.particles) sum += p.position.X + p.size + p.color.a;
+        }
+
+        public void Present() { }
+    }
+
     /// <summary>Where everything is and what everyone does, exactly.</summary>
-    private static string Trace(World w)
+    internal static string Trace(World w)
     {
         var gm = w.FindObjectOfType<GameManager>()!;
         var ball = gm.ballScript;

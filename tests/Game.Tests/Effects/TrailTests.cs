@@ -4,6 +4,8 @@ using Skyball.Game.Effects;
 
 namespace Skyball.Game.Tests.Effects;
 
+// It counts allocations, so it runs with the other measurements, alone.
+[Collection(AllocationMeasurement.Name)]
 public sealed class TrailTests
 {
     private static readonly Color[] Palette = [new(1f, 0f, 0f, 1f), new(0f, 1f, 0f, 1f), new(0f, 0f, 1f, 1f)];

@@ -14,7 +14,7 @@ public sealed class ClockTests
         var c = m.clock;
         Assert.Equal(3, c.min);
         Assert.Equal("3:59", c.timeString);
-        Assert.Equal("3:00", m.score.timerText!.text); // not shown in the first counted minute
+        Assert.Equal(MatchTuning.FirstHalfClockText, m.score.timerText!.text); // the half's name until the clock shows
 
         m.StepUntil(58.9f);
         Assert.Equal(3, c.min);

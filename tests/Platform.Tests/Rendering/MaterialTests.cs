@@ -64,4 +64,16 @@ public sealed class MaterialTests
         Assert.Equal(TextureFactory.Noise(16, 16, 5, Color.black, Color.white).pixels,
             TextureFactory.Noise(16, 16, 5, Color.black, Color.white).pixels);
     }
+
+    [Theory]
+    [InlineData(0f, 1f, 0.5f, 0.25f)]
+    [InlineData(-0.2f, 1.7f, 0.502f, 0.998f)]
+    [InlineData(0.00196f, 0.00197f, 0.99804f, 0.49999f)]
+    public void A_painted_pixel_holds_each_channel_as_the_colour_gives_it(float r, float g, float b, float a)
+    {
+        var c = new Color(r, g, b, a);
+        var t = new Texture(2, 2);
+        t.SetPixel(1, 1, c);
+        Assert.Equal(new[] { c.Byte(0), c.Byte(1), c.Byte(2), c.Byte(3) }, t.pixels.AsSpan(12, 4).ToArray());
+    }
 }

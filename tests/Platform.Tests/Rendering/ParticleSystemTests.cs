@@ -127,4 +127,80 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, ps.particleCount);
         _ = world;
     }
+
+    /// <summary>Stands in for a backend: the world counts as drawn, and each frame reads the particles.</summary>
+    private sealed class ParticleReader(Func<string> read) : IFrameRenderer
+    {
+        public readonly List<string> frames = new();
+        public void Render(World world) => frames.Add(read());
+        public void Present() { }
+    }
+
+    private static string Describe(ParticleSystem ps) =>
+        string.Join(";", ps.particles.ToArray().Select(p => $"{p.position} {p.velocity} {p.size} {p.color.r} {p.color.g} {p.color.b} {p.color.a} {p.age}"));
+
+    /// <summary>The same life for a system in every world: pulled in its own turning frame, recoloured, paused,
+    /// emitting from script between frames, with many particles dying unseen.</summary>
+    private static void Script(World world, ParticleSystem ps, int i)
+    {
+        ps.startLifetime = 0.3f + i % 5 * 0.05f;
+        ps.transform.localRotation = Mathx.Euler(0f, 0f, i * 3f);
+        if (i % 40 == 0) ps.startColor = new Color(0.1f * (i % 9), 0.5f, 1f, 0.9f);
+        if (i == 70) world.Time.timeScale = 0.25f;
+        if (i == 90) world.Time.timeScale = 0f;
+        if (i == 95) world.Time.timeScale = 1f;
+        // A frame as the app's loop runs it: drawn between its simulation and its end when something draws.
+        world.Simulate(i % 3 == 0 ? 1f / 30f : 1f / 60f);
+        world.Renderer?.Render(world);
+        world.EndFrame();
+        if (i % 17 == 0) ps.Emit(3);
+        if (i % 23 == 0) ps.endSizeMultiplier = 0.1f * (i % 7);
+        if (i % 13 == 5) ps.startColor = new Color(1f, 0.05f * (i % 11), 0.2f, 1f);
+    }
+
+    private static (World world, ParticleSystem ps) Lively(int seed)
+    {
+        var (world, ps) = Make(120f, lifetime: 0.5f, seed);
+        ps.gravityModifier = 0.7f;
+        ps.randomness = 0.5f;
+        ps.endColor = new Color(1f, 0f, 0f, 0f);
+        return (world, ps);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    [InlineData(70)]
+    public void Particles_read_late_are_those_of_a_drawn_world(int readEvery)
+    {
+        var (drawn, seen) = Lively(4);
+        drawn.Renderer = new ParticleReader(() => Describe(seen));
+        var (headless, later) = Lively(4);
+        for (var i = 0; i < 300; i++)
+        {
+            Script(drawn, seen, i);
+            Script(headless, later, i);
+            Assert.Equal(seen.particleCount, later.particleCount);
+            if (i % readEvery == 0) Assert.Equal(Describe(seen), Describe(later));
+        }
+        Assert.Equal(Describe(seen), Describe(later));
+    }
+
+    [Fact]
+    public void Switching_drawing_on_draws_the_particles_of_the_frame()
+    {
+        var (drawn, seen) = Lively(6);
+        var fromStart = new ParticleReader(() => Describe(seen));
+        drawn.Renderer = fromStart;
+        var (headless, later) = Lively(6);
+        var fromLater = new ParticleReader(() => Describe(later));
+        for (var i = 0; i < 200; i++)
+        {
+            if (i == 150) headless.Renderer = fromLater;
+            Script(drawn, seen, i);
+            Script(headless, later, i);
+        }
+        Assert.Equal(50, fromLater.frames.Count);
+        Assert.Equal(fromStart.frames.Skip(150), fromLater.frames);
+    }
 }
