@@ -15,11 +15,18 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
     /// <summary>Called on each wait while minimised, with the count of waits so far.</summary>
     public Action<int>? onMinimisedWait;
     public Func<string, bool> saveScreenshot = _ => true;
+    /// <summary>Called as the window opens (while the scene may be building on another thread).</summary>
+    public Action? onOpen;
+    /// <summary>Called as a world is attached, on the thread building it.</summary>
+    public Action<World>? onAttach;
 
     public bool closeRequested { get; set; }
     public bool minimised { get; set; }
     public int frames { get; private set; }
     public int minimisedWaits { get; private set; }
+    public bool opened { get; private set; }
+    /// <summary>The scene the first frame was prepared for, and the frames polled by then.</summary>
+    public (string scene, int framesPolled)? prepared { get; private set; }
     public bool disposed { get; private set; }
     public FrameLoad? frameLoad => null;
 
@@ -33,16 +40,25 @@ internal sealed class FakeWindow : IGameWindow, IFrameRenderer
 
     public void Lose() => lost?.Invoke();
 
-    public void Open() { }
+    public void Open()
+    {
+        onOpen?.Invoke();
+        opened = true;
+    }
 
-    public void Attach(World world) => world.Renderer = this;
+    public void Attach(World world)
+    {
+        world.Renderer = this;
+        onAttach?.Invoke(world);
+    }
 
-    public void PrepareFirstFrame(World world) { }
+    public void PrepareFirstFrame(World world) => prepared = (world.Scenes.activeSceneName, frames);
 
     public float NextFrameTime() => 1f / 60f;
 
     public void PollInput(World world)
     {
+        if (!opened) throw new InvalidOperationException("polled before the window opened");
         frames++;
         onPoll?.Invoke(frames);
         onPollWorld?.Invoke(frames, world);

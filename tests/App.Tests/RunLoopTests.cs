@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Skyball.Game.Frontend;
 
 namespace Skyball.App.Tests;
 
@@ -89,6 +90,37 @@ public sealed class RunLoopTests : IDisposable
         Assert.DoesNotContain("   at ", _stderr.ToString());
         Assert.False(File.Exists(shot));
         Assert.False(window.disposed); // nothing may be freed through a dead connection
+    }
+
+    [Fact]
+    public void The_scene_is_built_and_prepared_before_the_first_frame_and_the_window_follows_what_the_build_set()
+    {
+        var window = new FakeWindow { onAttach = w => UserSettings.Of(w).fullscreen = true };
+
+        var (code, _) = Run(window, frames: 3);
+
+        Assert.Equal(0, code);
+        Assert.Equal(("sandbox", 0), window.prepared);
+        Assert.True(window.fullscreen);
+        Assert.Equal(3, ReportedFrames());
+    }
+
+    // The build runs beside the window's opening; a fault in either surfaces as itself, once the build is done.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fault_while_starting_surfaces_from_the_run_and_the_window_is_freed(bool inBuild)
+    {
+        var window = new FakeWindow();
+        if (inBuild) window.onAttach = _ => throw new InvalidOperationException("the build failed");
+        else window.onOpen = () => throw new InvalidOperationException("cannot open a window");
+
+        var e = Assert.Throws<InvalidOperationException>(() => Run(window));
+
+        Assert.Equal(inBuild ? "the build failed" : "cannot open a window", e.Message);
+        Assert.True(window.disposed);
+        if (!inBuild) Assert.Equal(("sandbox", 0), window.prepared); // the build was done before the window went
+        Assert.False(File.Exists(ReportPath));
     }
 
     [Fact]
