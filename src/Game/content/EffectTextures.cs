@@ -11,28 +11,28 @@ internal static class EffectTextures
     public static Texture Ribbon()
     {
         const int size = 64, cell = size / 8;
-        var t = new Texture(size, size, "ribbon");
-        for (var y = 0; y < size; y++)
+        return new Texture(size, size, "ribbon", t =>
         {
-            var a = Bump((y % cell + 0.5f) / cell);
-            for (var x = 0; x < size; x++) t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-        }
-        t.Apply();
-        return t;
+            for (var y = 0; y < size; y++)
+            {
+                var a = Bump((y % cell + 0.5f) / cell);
+                for (var x = 0; x < size; x++) t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        });
     }
 
     /// <summary>A soft band across v for a trail that uses the whole texture height.</summary>
     public static Texture Band()
     {
         const int w = 8, h = 32;
-        var t = new Texture(w, h, "band") { wrap = TextureWrap.Repeat };
-        for (var y = 0; y < h; y++)
+        return new Texture(w, h, "band", t =>
         {
-            var a = Bump((y + 0.5f) / h);
-            for (var x = 0; x < w; x++) t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
-        }
-        t.Apply();
-        return t;
+            for (var y = 0; y < h; y++)
+            {
+                var a = Bump((y + 0.5f) / h);
+                for (var x = 0; x < w; x++) t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }) { wrap = TextureWrap.Repeat };
     }
 
     // 0 at both edges, 1 in the middle, a little fuller than a sine.
@@ -43,22 +43,22 @@ internal static class EffectTextures
     public static Texture Screen(Color red, Color blue)
     {
         const int w = 256, h = 256, band = 64;
-        var t = new Texture(w, h, "screen") { wrap = TextureWrap.Clamp };
-        t.Fill(Color.FromHex(0x05070C));
+        return new Texture(w, h, "screen", t =>
+        {
+            t.Fill(Color.FromHex(0x05070C));
 
-        // Usual picture: the game's name over the two team colours.
-        for (var y = 2; y < band - 2; y++)
-            for (var x = 2; x < w - 2; x++)
-                t.SetPixel(x, y, x < w / 2 ? Color.Lerp(red, Color.black, 0.55f) : Color.Lerp(blue, Color.black, 0.55f));
-        Word(t, "SKYBALL", 25, 14, Color.FromHex(0xF2F4FA), 5, 5);
+            // Usual picture: the game's name over the two team colours.
+            for (var y = 2; y < band - 2; y++)
+                for (var x = 2; x < w - 2; x++)
+                    t.SetPixel(x, y, x < w / 2 ? Color.Lerp(red, Color.black, 0.55f) : Color.Lerp(blue, Color.black, 0.55f));
+            Word(t, "SKYBALL", 25, 14, Color.FromHex(0xF2F4FA), 5, 5);
 
-        // Goal picture: big gold letters on red.
-        for (var y = h - band + 2; y < h - 2; y++)
-            for (var x = 2; x < w - 2; x++)
-                t.SetPixel(x, y, Color.Lerp(red, Color.FromHex(0xFF6A2A), (y - (h - band)) / (float)band * 0.6f));
-        Word(t, "GOAL!", 28, h - band + 7, Color.FromHex(0xFFD84A), 7, 6);
-        t.Apply();
-        return t;
+            // Goal picture: big gold letters on red.
+            for (var y = h - band + 2; y < h - 2; y++)
+                for (var x = 2; x < w - 2; x++)
+                    t.SetPixel(x, y, Color.Lerp(red, Color.FromHex(0xFF6A2A), (y - (h - band)) / (float)band * 0.6f));
+            Word(t, "GOAL!", 28, h - band + 7, Color.FromHex(0xFFD84A), 7, 6);
+        }) { wrap = TextureWrap.Clamp };
     }
 
     /// <summary>Draws <paramref name="word"/> in the 5 × 7 letters below, each pixel a square of

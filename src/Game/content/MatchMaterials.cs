@@ -60,60 +60,67 @@ public sealed class MatchMaterials
     {
         const int w = 256, h = 32, seat = 8;
         const int frames = CrowdFrames;
-        var t = new Texture(w, h * frames, "crowd");
-        t.Fill(Color.FromHex(0x1A1D24));
         var neutral = new[] { Color.FromHex(0xE0E0E0), Color.FromHex(0xF0C020), Color.FromHex(0x303030), Color.FromHex(0x50A050) };
         var skin = new[] { Color.FromHex(0xE8C4A0), Color.FromHex(0xB07850), Color.FromHex(0x6A4830), Color.FromHex(0xF0D0B8) };
-        ReadOnlySpan<int> bob = [0, 1, 2, 1];
-        for (var x0 = 0; x0 < w; x0 += seat)
+        // The fans are drawn from the source now, in the order play expects; the pixels wait until they are read.
+        var fans = new (bool empty, Color shirt, Color face, int lift)[w / seat];
+        for (var fan = 0; fan < fans.Length; fan++)
         {
-            if (random.value < 0.08f) continue;
+            if (random.value < 0.08f) { fans[fan].empty = true; continue; }
             var pick = random.value;
             var shirt = pick < 0.45f ? Red : pick < 0.9f ? Blue : neutral[random.Range(0, neutral.Length)];
             var face = skin[random.Range(0, skin.Length)];
-            var lift = random.Range(0, 4);
-            var fan = x0 / seat;
-            var phase = fan * 3 % frames;
-            var waves = fan % 3 == 0;
-            for (var f = 0; f < frames; f++)
-            {
-                var step = (f + phase) % frames;
-                // One row of stand under every cell keeps neighbouring cells from bleeding in when filtered.
-                var floor = f * h + 1 + lift + bob[step % bob.Length];
-                var armsUp = waves && step >= frames / 2;
-                for (var y = f * h + 1; y < (f + 1) * h - 1; y++)
-                    for (var x = x0 + 1; x < x0 + seat - 1; x++)
-                    {
-                        // Texture rows run from the bottom of the band (v = 0): shoulders first, the head above.
-                        var fromBottom = y - floor;
-                        var cx = x - (x0 + seat / 2f - 0.5f);
-                        if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
-                        // Arms up: the outer columns rise past the head, which narrows between them.
-                        else if (armsUp && fromBottom < 27 && MathF.Abs(cx) > 2f) t.SetPixel(x, y, shirt);
-                        else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < (armsUp ? 1.6f : 2.6f)) t.SetPixel(x, y, face);
-                    }
-            }
+            fans[fan] = (false, shirt, face, random.Range(0, 4));
         }
-        t.Apply();
-        return t;
+        return new Texture(w, h * frames, "crowd", t =>
+        {
+            t.Fill(Color.FromHex(0x1A1D24));
+            ReadOnlySpan<int> bob = [0, 1, 2, 1];
+            for (var fan = 0; fan < fans.Length; fan++)
+            {
+                var (empty, shirt, face, lift) = fans[fan];
+                if (empty) continue;
+                var x0 = fan * seat;
+                var phase = fan * 3 % frames;
+                var waves = fan % 3 == 0;
+                for (var f = 0; f < frames; f++)
+                {
+                    var step = (f + phase) % frames;
+                    // One row of stand under every cell keeps neighbouring cells from bleeding in when filtered.
+                    var floor = f * h + 1 + lift + bob[step % bob.Length];
+                    var armsUp = waves && step >= frames / 2;
+                    for (var y = f * h + 1; y < (f + 1) * h - 1; y++)
+                        for (var x = x0 + 1; x < x0 + seat - 1; x++)
+                        {
+                            // Texture rows run from the bottom of the band (v = 0): shoulders first, the head above.
+                            var fromBottom = y - floor;
+                            var cx = x - (x0 + seat / 2f - 0.5f);
+                            if (fromBottom >= 0 && fromBottom < 17) t.SetPixel(x, y, shirt);
+                            // Arms up: the outer columns rise past the head, which narrows between them.
+                            else if (armsUp && fromBottom < 27 && MathF.Abs(cx) > 2f) t.SetPixel(x, y, shirt);
+                            else if (fromBottom >= 18 && fromBottom < 24 && MathF.Abs(cx) < (armsUp ? 1.6f : 2.6f)) t.SetPixel(x, y, face);
+                        }
+                }
+            }
+        });
     }
 
     // Alternating red and blue boards with a light chevron, tiled around the stadium.
     private static Texture BannerTexture()
     {
         const int w = 128, h = 32;
-        var t = new Texture(w, h, "banner");
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var half = x < w / 2;
-                var baseColor = half ? Red : Blue;
-                var lx = x % (w / 2);
-                var chevron = MathF.Abs(lx - 32f - MathF.Abs(y - h / 2f) * 0.8f) < 3f;
-                var edge = y < 2 || y >= h - 2;
-                t.SetPixel(x, y, edge ? Color.FromHex(0x101010) : chevron ? Color.Lerp(baseColor, Color.white, 0.65f) : baseColor);
-            }
-        t.Apply();
-        return t;
+        return new Texture(w, h, "banner", t =>
+        {
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var half = x < w / 2;
+                    var baseColor = half ? Red : Blue;
+                    var lx = x % (w / 2);
+                    var chevron = MathF.Abs(lx - 32f - MathF.Abs(y - h / 2f) * 0.8f) < 3f;
+                    var edge = y < 2 || y >= h - 2;
+                    t.SetPixel(x, y, edge ? Color.FromHex(0x101010) : chevron ? Color.Lerp(baseColor, Color.white, 0.65f) : baseColor);
+                }
+        });
     }
 }

@@ -5,13 +5,31 @@ namespace Skyball.Platform;
 /// <see cref="Apply"/>, which bumps <see cref="version"/> so the backend re-uploads.</summary>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    // Set until the pixels are first needed: a scene paints many textures that a world nothing draws never reads.
+    private Action<Texture>? _paint;
+    private bool _painting;
+
     public Texture(int width, int height, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture painted by <paramref name="paint"/> (with <see cref="SetPixel"/> and the like) the first
+    /// time anything reads or writes its pixels, and already applied. The painter must depend on nothing that can
+    /// change after this call.</summary>
+    public Texture(int width, int height, string name, Action<Texture> paint)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture size must be positive.");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        _paint = paint;
+        version++;
     }
 
     public string name { get; set; }
@@ -19,7 +37,33 @@ public sealed class Texture
     public int height { get; }
 
     /// <summary>RGBA bytes, row by row from the bottom row.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => _paint is null ? _pixels! : Painted();
+
+    // A texture can be shared by worlds on several threads (tests); the first reader paints it, the others wait.
+    // The painter's own writes come back here on the painting thread and go straight to the pixels.
+    private byte[] Painted()
+    {
+        lock (this)
+        {
+            if (_paint is { } paint && !_painting)
+            {
+                _pixels = new byte[width * height * 4];
+                _painting = true;
+                var v = version;
+                try
+                {
+                    paint(this);
+                }
+                finally
+                {
+                    version = v;
+                    _painting = false;
+                    _paint = null;
+                }
+            }
+            return _pixels!;
+        }
+    }
 
     private TextureWrap _wrap = TextureWrap.Repeat;
     private TextureFilter _filter = TextureFilter.Bilinear;
@@ -45,7 +89,7 @@ public sealed class Texture
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         var i = (y * width + x) * 4;
         // Scene builds paint many thousands of pixels: the channels go straight in, as Color.Byte makes them.
-        var p = pixels.AsSpan(i, 4);
+        var p = (_paint is null ? _pixels! : Painted()).AsSpan(i, 4);
         p[0] = Color.ToByte(c.r);
         p[1] = Color.ToByte(c.g);
         p[2] = Color.ToByte(c.b);

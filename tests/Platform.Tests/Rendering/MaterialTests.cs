@@ -76,4 +76,26 @@ public sealed class MaterialTests
         t.SetPixel(1, 1, c);
         Assert.Equal(new[] { c.Byte(0), c.Byte(1), c.Byte(2), c.Byte(3) }, t.pixels.AsSpan(12, 4).ToArray());
     }
+
+    [Fact]
+    public void A_texture_left_to_paint_is_painted_once_when_first_touched_and_keeps_the_writes_after_it()
+    {
+        var painted = 0;
+        var t = new Texture(4, 2, "lazy", x =>
+        {
+            painted++;
+            x.Fill(Color.blue);
+            x.Apply();
+        });
+        var v = t.version;
+        Assert.Equal(0, painted);
+        t.SetPixel(3, 1, Color.red);
+        Assert.Equal(1, painted);
+        Assert.Equal(Color.red, t.GetPixel(3, 1));
+        Assert.Equal(Color.blue, t.GetPixel(0, 0));
+        Assert.Equal(TextureFactory.Solid(4, 2, Color.blue).pixels.AsSpan(0, 28).ToArray(), t.pixels.AsSpan(0, 28).ToArray());
+        Assert.Equal(1, painted);
+        // Painting is not a change the backend has to hear of: the texture was applied when it was made.
+        Assert.Equal(v, t.version);
+    }
 }
