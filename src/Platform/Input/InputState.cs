@@ -65,9 +65,12 @@ public sealed class InputState
     public IReadOnlySet<Key> keysPressed => _pressed;
 
     /// <summary>Held now, or tapped within this frame (a press shorter than a frame counts as held for it).</summary>
-    public bool GetKey(Key k) => _held.Contains(k) || (_pressed.Contains(k) && _released.Contains(k));
-    public bool GetKeyDown(Key k) => _pressed.Contains(k);
-    public bool GetKeyUp(Key k) => _released.Contains(k);
+    // Most frames hold no key at all (and a headless run none ever): an empty set is not hashed into.
+    public bool GetKey(Key k) => Holds(_held, k) || (Holds(_pressed, k) && Holds(_released, k));
+    public bool GetKeyDown(Key k) => Holds(_pressed, k);
+    public bool GetKeyUp(Key k) => Holds(_released, k);
+
+    private static bool Holds(HashSet<Key> set, Key k) => set.Count != 0 && set.Contains(k);
     public bool anyKey => _held.Count > 0 || _mouseHeld[0] || _mouseHeld[1] || _mouseHeld[2] || AnyPadHeld() || anyKeyDown;
     public bool anyKeyDown => _pressed.Count > 0 || _mousePressed[0] || _mousePressed[1] || _mousePressed[2] || AnyPadPressed();
 
