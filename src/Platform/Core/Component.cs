@@ -11,6 +11,7 @@ public abstract class Component
 
     // The throw sits in a helper so this stays small enough to be inlined: every component reads it all the time.
     public SceneObject sceneObject => _sceneObject ?? NotAttached();
+    internal bool attached => _sceneObject != null;
     public Transform transform => sceneObject.transform;
     public World World => sceneObject.World;
     public string name => sceneObject.name;

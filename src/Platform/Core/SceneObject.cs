@@ -45,7 +45,11 @@ public sealed class SceneObject
         RefreshHierarchyActive();
     }
 
-    internal void OnParentChanged() => RefreshHierarchyActive();
+    internal void OnParentChanged()
+    {
+        World.structureVersion++;
+        RefreshHierarchyActive();
+    }
 
     private void RefreshHierarchyActive()
     {

@@ -26,6 +26,12 @@ public sealed class World
     private readonly List<Component>[] _phase = [new(), new(), new(), new(), new(), new()];
     private readonly List<Component> _pendingStart = new();
     private bool _pendingStartSorted = true;
+    private int _startsSweptAt = -1;
+
+    /// <summary>Bumped whenever a component is added, woken, enabled, disabled or destroyed, an object is activated,
+    /// deactivated or moved to another parent, or what the pointer can hit changes: until then the components waiting
+    /// on inactive objects need not be looked at again, nor the canvas the menus' keys go to be sought again.</summary>
+    internal int structureVersion;
     // Components added while a phase list is being walked join it once the walk is over.
     private readonly List<Component> _lateJoiners = new();
     private bool _walkingPhase;
@@ -240,6 +246,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component c)
     {
+        structureVersion++;
         c.creationIndex = _componentCounter++;
         var info = Info(c.GetType());
         c.orderBand = info.band;
@@ -265,6 +272,7 @@ public sealed class World
             catch (Exception e) { Log.Exception(e, c); }
             if (_pendingStart.Count > 0 && RunsBefore(c, _pendingStart[^1])) _pendingStartSorted = false;
             _pendingStart.Add(c);
+            structureVersion++;
         }
         if (c.enabled && !c.enabledCalled && !c.destroyed && c.sceneObject.activeInHierarchy)
         {
@@ -276,6 +284,7 @@ public sealed class World
 
     internal void OnActiveChanged(Component c, bool active)
     {
+        structureVersion++;
         if (active)
         {
             if (_buildDepth > 0 && !c.awoken) return;
@@ -293,6 +302,7 @@ public sealed class World
 
     internal void OnEnabledChanged(Component c)
     {
+        structureVersion++;
         if (!c.awoken || c.destroyed || !c.sceneObject.activeInHierarchy) return;
         if (c.enabled && !c.enabledCalled)
         {
@@ -446,7 +456,9 @@ public sealed class World
 
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        if (_pendingStart.Count == 0 || _startsSweptAt == structureVersion) return;
+        // Taken before the sweep: a start that enables or activates another component has it looked at again.
+        _startsSweptAt = structureVersion;
         if (!_pendingStartSorted)
         {
             _pendingStart.Sort(CompareOrder);
@@ -540,6 +552,7 @@ public sealed class World
     private void DestroyComponentNow(Component c)
     {
         if (c.destroyed) return;
+        structureVersion++;
         if (c.enabledCalled)
         {
             c.enabledCalled = false;

@@ -8,8 +8,19 @@ public abstract class Graphic : Component
 
     public Color color { get; set; } = Color.white;
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether the pointer can hit this graphic (transparent graphics still block when set).</summary>
-    public bool raycastTarget { get; set; } = true;
+    public bool raycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            if (attached) World.structureVersion++;
+        }
+    }
 
     /// <summary>The control whose hover/press tint multiplies this graphic's colour when drawn.</summary>
     internal Selectable? tintSource { get; set; }

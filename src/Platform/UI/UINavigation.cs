@@ -25,6 +25,9 @@ public sealed class UINavigation
     private readonly World _world;
     private readonly List<Selectable> _candidates = new();
     private Canvas? _scope;
+    // The last scope sought and the world's structure version it was sought at.
+    private Canvas? _scopeFound;
+    private int _scopeFoundAt = -1;
     private NavigationDirection? _heldDirection;
     private NavigationDirection? _stickDirection;
     private float _repeatTimer;
@@ -231,16 +234,24 @@ public sealed class UINavigation
 
     // ---- the canvas with the keys and its controls ----
 
-    /// <summary>The topmost active canvas with anything the pointer can hit: the one a click would reach.</summary>
+    /// <summary>The topmost active canvas with anything the pointer can hit: the one a click would reach. Sought
+    /// again only after the world's objects changed in a way that can change it.</summary>
     private Canvas? FindScope()
     {
+        if (_scopeFoundAt == _world.structureVersion) return _scopeFound;
+        _scopeFoundAt = _world.structureVersion;
+        _scopeFound = null;
         var canvases = _world.UI.canvases;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (c.isActiveAndEnabled && TakesPointer(c.transform, true)) return c;
+            if (c.isActiveAndEnabled && TakesPointer(c.transform, true))
+            {
+                _scopeFound = c;
+                break;
+            }
         }
-        return null;
+        return _scopeFound;
     }
 
     private static bool TakesPointer(Transform t, bool isRoot)

@@ -76,11 +76,19 @@ public sealed class UISystem
         if (_canvases.Contains(c)) return;
         _canvases.Add(c);
         _orderDirty = true;
+        _world.structureVersion++;
     }
 
-    internal void Unregister(Canvas c) => _canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        if (_canvases.Remove(c)) _world.structureVersion++;
+    }
 
-    internal void MarkCanvasOrderDirty() => _orderDirty = true;
+    internal void MarkCanvasOrderDirty()
+    {
+        _orderDirty = true;
+        _world.structureVersion++;
+    }
 
     private void SortIfDirty()
     {
