@@ -8,7 +8,15 @@ namespace Skyball.Game.Content;
 public static class GameSetup
 {
     /// <summary>Scene names in build order; index 0 is where the game starts.</summary>
-    public static IReadOnlyList<string> SceneOrder => Scenes.Select(s => s.name).ToArray();
+    public static IReadOnlyList<string> SceneOrder
+    {
+        get
+        {
+            var names = new string[Scenes.Length];
+            for (var i = 0; i < names.Length; i++) names[i] = Scenes[i].name;
+            return names;
+        }
+    }
 
     // Index 0 is the first screen and where a finished match returns; index 1 is the main menu, which the
     // login screen's guest button opens directly. The rest follow the chain.

@@ -7,7 +7,19 @@ public sealed class AnimationCurve
 
     public AnimationCurve(params (float time, float value)[] keys)
     {
-        _keys = keys.OrderBy(k => k.time).ToArray();
+        // A stable sort by time, written out: the library's sorts over these tuples are compiled at start-up.
+        _keys = new (float time, float value)[keys.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var k = keys[i];
+            var j = i - 1;
+            while (j >= 0 && _keys[j].time.CompareTo(k.time) > 0)
+            {
+                _keys[j + 1] = _keys[j];
+                j--;
+            }
+            _keys[j + 1] = k;
+        }
     }
 
     public static AnimationCurve Linear(float t0, float v0, float t1, float v1) => new((t0, v0), (t1, v1));
