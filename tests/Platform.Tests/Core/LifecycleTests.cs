@@ -62,6 +62,39 @@ public sealed class LifecycleTests
         Assert.Equal(5, calls.Count(c => c == "a.Update"));
     }
 
+    [Theory]
+    [InlineData("enabled")]
+    [InlineData("enabled by another's update")]
+    [InlineData("parent activated")]
+    [InlineData("own object activated")]
+    public void AComponentLeftWaitingForFramesStartsInTheFrameItIsReady(string how)
+    {
+        var world = new World();
+        var calls = new List<string>();
+        var parent = world.CreateObject("parent");
+        var o = parent.CreateChild("o");
+        var a = AddSpy(o, calls, "a");
+        if (how == "parent activated") parent.SetActive(false);
+        else if (how == "own object activated") o.SetActive(false);
+        else a.enabled = false;
+        for (var i = 0; i < 3; i++) world.Step(0.01f);
+        Assert.DoesNotContain("a.Start", calls);
+
+        switch (how)
+        {
+            case "enabled": a.enabled = true; break;
+            case "parent activated": parent.SetActive(true); break;
+            case "own object activated": o.SetActive(true); break;
+            default:
+                AddSpy(world.CreateObject("b"), new List<string>(), "b", _ => a.enabled = true);
+                world.Step(0.01f); // b starts and, in its update, enables a: a starts in the next frame
+                break;
+        }
+        world.Step(0.01f);
+        Assert.Single(calls, c => c == "a.Start");
+        Assert.Equal("a.Update", calls[calls.IndexOf("a.Start") + 1]);
+    }
+
     [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrame()
     {

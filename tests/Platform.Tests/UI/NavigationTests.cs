@@ -193,6 +193,35 @@ public sealed class NavigationTests
         Assert.Equal([Key.Right, Key.Enter, Key.Space, Key.Escape], watcher.seen);
     }
 
+    [Theory]
+    [InlineData("deactivated")]
+    [InlineData("not a raycast target")]
+    [InlineData("disabled")]
+    [InlineData("destroyed")]
+    [InlineData("moved under the menu")]
+    [InlineData("canvas sorted below")]
+    public void The_keys_go_back_to_the_menu_once_the_veil_over_it_no_longer_takes_the_pointer(string how)
+    {
+        var (w, canvas, grid, _, _) = Grid();
+        var veilCanvas = UIBuilder.Canvas(w, "Veil", sortingOrder: 10);
+        var veil = UIBuilder.Image(veilCanvas, "Veil", UILayout.Fill, Color.clear);
+        Tap(w, Key.Tab);
+        Tap(w, Key.Tab);
+        Assert.Null(Selected(w)); // the veil's canvas holds no control
+        switch (how)
+        {
+            case "deactivated": veil.sceneObject.SetActive(false); break;
+            case "not a raycast target": veil.raycastTarget = false; break;
+            case "disabled": veil.enabled = false; break;
+            case "destroyed": w.Destroy(veil.sceneObject); break;
+            case "moved under the menu": veil.transform.SetParent(canvas.transform); break;
+            default: veilCanvas.sortingOrder = -10; break;
+        }
+        w.Step(Dt);
+        w.Step(Dt);
+        Assert.Same(grid[0], Selected(w));
+    }
+
     [Fact]
     public void A_click_hides_the_selection_and_the_next_key_shows_it_again()
     {
