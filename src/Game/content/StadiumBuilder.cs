@@ -41,7 +41,14 @@ public static class StadiumBuilder
         return root;
     }
 
-    private static Meshes MakeMeshes()
+    // Each mesh is made when first read: a world nothing draws reads none of them.
+    private static Meshes MakeMeshes() => new(new Mesh("pitch", Pitch), new Mesh("stands", Stands),
+        new Mesh("crowd", static () => Crowd(HalfWidth, HalfLength)), new Mesh("banners", Banners),
+        new Mesh("floodlights", static () => Floodlights(HalfWidth + RimR - 4f, HalfLength + RimR - 4f)));
+
+    private const float RimR = StandsInner + 1f + StandsDepth;
+
+    private static Mesh Pitch()
     {
         var rx = HalfWidth;
         var rz = HalfLength;
@@ -66,7 +73,13 @@ public static class StadiumBuilder
         pitch.Add((MeshBuilder.EllipseBand(7.5f, 7.5f, 0f, 8.1f, 8.1f, 0f, line, 48), At(0f, FloorY + 0.05f, 0f), Color.white));
         foreach (var z in new[] { -75f, 75f })
             pitch.Add((MeshBuilder.Box(new Vector3(2f * EllipseX(z), 0.05f, 0.5f), Color.FromHex(0xF4E9B0)), At(0f, FloorY + 0.05f, z), Color.white));
-        var pitchMesh = MeshBuilder.Combine(pitch, "pitch");
+        return MeshBuilder.Combine(pitch, "pitch");
+    }
+
+    private static Mesh Stands()
+    {
+        var rx = HalfWidth;
+        var rz = HalfLength;
 
         // Boards around the pitch and the stepped stands rising behind them.
         var bowl = new List<(Mesh, Matrix4x4, Color)>();
@@ -82,23 +95,28 @@ public static class StadiumBuilder
             bowl.Add((MeshBuilder.EllipseBand(rx + r0, rz + r0, y0, rx + r0, rz + r0, y1, Color.FromHex(0x262A33), Segments), Matrix4x4.Identity, Color.white));
             bowl.Add((MeshBuilder.EllipseBand(rx + r0, rz + r0, y1, rx + r1, rz + r1, y1, shade, Segments), Matrix4x4.Identity, Color.white));
         }
-        var rimR = StandsInner + 1f + StandsDepth;
+        const float rimR = RimR;
         bowl.Add((MeshBuilder.EllipseBand(rx + rimR, rz + rimR, StandsTop, rx + rimR, rz + rimR, StandsTop + 6f, Color.FromHex(0x171A20), Segments),
             Matrix4x4.Identity, Color.white));
         bowl.Add((MeshBuilder.EllipseBand(rx + rimR, rz + rimR, StandsTop + 6f, rx + rimR - 8f, rz + rimR - 8f, StandsTop + 7f,
             Color.FromHex(0x1C2027), Segments), Matrix4x4.Identity, Color.white));
-        var stands = MeshBuilder.Combine(bowl, "stands");
+        return MeshBuilder.Combine(bowl, "stands");
+    }
+
+    private static Mesh Banners()
+    {
+        var rx = HalfWidth;
+        var rz = HalfLength;
+        const float rimR = RimR;
 
         // Banners: a scrolling-ready strip along the boards and another under the roof rim.
-        var banners = MeshBuilder.Combine(
+        return MeshBuilder.Combine(
         [
             (MeshBuilder.EllipseBand(rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 2.6f,
                 rx + StandsInner - 0.05f, rz + StandsInner - 0.05f, BoardsTop - 0.4f, Color.white, Segments, true, 28f), Matrix4x4.Identity, Color.white),
             (MeshBuilder.EllipseBand(rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 1f,
                 rx + rimR - 0.05f, rz + rimR - 0.05f, StandsTop + 4.5f, Color.white, Segments, true, 20f), Matrix4x4.Identity, Color.white),
         ], "banners");
-
-        return new Meshes(pitchMesh, stands, Crowd(rx, rz), banners, Floodlights(rx + rimR - 4f, rz + rimR - 4f));
     }
 
     /// <summary>Half-width of the bounds ellipse at a given z.</summary>

@@ -19,7 +19,37 @@ public sealed class Mesh
     private int _maxIndex = -1;
     private Bounds _bounds;
 
+    // Set until the geometry is first needed: a scene builds meshes that a world nothing draws may never read.
+    private Func<Mesh>? _make;
+
     public Mesh(string name = "Mesh") => this.name = name;
+
+    /// <summary>A mesh whose geometry is <paramref name="make"/>'s, made the first time anything reads or changes
+    /// it. The maker must depend on nothing that can change after this call.</summary>
+    public Mesh(string name, Func<Mesh> make)
+    {
+        this.name = name;
+        _make = make;
+        version++;
+    }
+
+    // The first reader makes the geometry (a mesh may be shared by worlds on several threads: the others wait).
+    private void Made()
+    {
+        if (Volatile.Read(ref _make) is null) return;
+        lock (this)
+        {
+            if (_make is not { } make) return;
+            var m = make();
+            m.Made();
+            _vertices = m._vertices; _normals = m._normals; _colors = m._colors; _uv = m._uv; _indices = m._indices;
+            _vertexCount = m._vertexCount; _normalCount = m._normalCount; _colorCount = m._colorCount;
+            _uvCount = m._uvCount; _indexCount = m._indexCount;
+            _maxIndex = m._maxIndex;
+            _bounds = m._bounds;
+            Volatile.Write(ref _make, null);
+        }
+    }
 
     public string name { get; set; }
 
@@ -38,25 +68,25 @@ public sealed class Mesh
     /// <summary>On-screen diameter in pixels under which <see cref="lowDetail"/> is drawn.</summary>
     public float lowDetailBelowPixels { get; set; }
 
-    public int vertexCount => _vertexCount;
-    public int indexCount => _indexCount;
-    public int triangleCount => _indexCount / 3;
+    public int vertexCount { get { Made(); return _vertexCount; } }
+    public int indexCount { get { Made(); return _indexCount; } }
+    public int triangleCount => indexCount / 3;
 
-    public bool hasNormals => _vertexCount > 0 && _normalCount == _vertexCount;
-    public bool hasColors => _vertexCount > 0 && _colorCount == _vertexCount;
-    public bool hasUVs => _vertexCount > 0 && _uvCount == _vertexCount;
+    public bool hasNormals => vertexCount > 0 && _normalCount == _vertexCount;
+    public bool hasColors => vertexCount > 0 && _colorCount == _vertexCount;
+    public bool hasUVs => vertexCount > 0 && _uvCount == _vertexCount;
 
     /// <summary>Something to draw: at least one triangle, every index inside the vertices.</summary>
-    public bool isDrawable => _indexCount > 0 && _maxIndex < _vertexCount;
+    public bool isDrawable => indexCount > 0 && _maxIndex < _vertexCount;
 
     // ---- allocation-free views for the backend and for readers ----
-    public ReadOnlySpan<Vector3> vertexData => _vertices.AsSpan(0, _vertexCount);
+    public ReadOnlySpan<Vector3> vertexData => _vertices.AsSpan(0, vertexCount);
     /// <summary>Empty unless there is one normal per vertex.</summary>
     public ReadOnlySpan<Vector3> normalData => hasNormals ? _normals.AsSpan(0, _vertexCount) : default;
     /// <summary>Empty unless there is one colour per vertex (then draw white).</summary>
     public ReadOnlySpan<Color> colorData => hasColors ? _colors.AsSpan(0, _vertexCount) : default;
     public ReadOnlySpan<Vector2> uvData => hasUVs ? _uv.AsSpan(0, _vertexCount) : default;
-    public ReadOnlySpan<int> indexData => _indices.AsSpan(0, _indexCount);
+    public ReadOnlySpan<int> indexData => _indices.AsSpan(0, indexCount);
 
     // ---- array properties (getters copy) ----
     public Vector3[] vertices
@@ -92,13 +122,23 @@ public sealed class Mesh
     /// <summary>Local bounds of the vertices; recomputed whenever the vertices are set.</summary>
     public Bounds bounds
     {
-        get => _bounds;
-        set { _bounds = value; version++; }
+        get
+        {
+            Made();
+            return _bounds;
+        }
+        set
+        {
+            Made();
+            _bounds = value;
+            version++;
+        }
     }
 
     /// <summary>Removes all vertices, channels and triangles (the buffers are kept for reuse).</summary>
     public void Clear()
     {
+        _make = null;
         _vertexCount = _normalCount = _colorCount = _uvCount = _indexCount = 0;
         _maxIndex = -1;
         _bounds = default;
@@ -109,6 +149,7 @@ public sealed class Mesh
 
     public void SetVertices(ReadOnlySpan<Vector3> v)
     {
+        Made();
         if (_indexCount > 0 && v.Length <= _maxIndex)
             throw new ArgumentException($"Mesh '{name}': {v.Length} vertices are fewer than the triangles reference; Clear() first.");
         Grow(ref _vertices, v.Length);
@@ -121,6 +162,7 @@ public sealed class Mesh
 
     public void SetNormals(ReadOnlySpan<Vector3> n)
     {
+        Made();
         CheckChannel(n.Length, "normals");
         Grow(ref _normals, n.Length);
         n.CopyTo(_normals);
@@ -132,6 +174,7 @@ public sealed class Mesh
 
     public void SetColors(ReadOnlySpan<Color> c)
     {
+        Made();
         CheckChannel(c.Length, "colours");
         Grow(ref _colors, c.Length);
         c.CopyTo(_colors);
@@ -150,6 +193,7 @@ public sealed class Mesh
 
     public void SetUVs(ReadOnlySpan<Vector2> uvs)
     {
+        Made();
         CheckChannel(uvs.Length, "texture coordinates");
         Grow(ref _uv, uvs.Length);
         uvs.CopyTo(_uv);
@@ -162,6 +206,7 @@ public sealed class Mesh
     /// <summary>Sets the index list (three per triangle, each inside the vertices). There is one submesh.</summary>
     public void SetTriangles(ReadOnlySpan<int> t, int submesh = 0)
     {
+        Made();
         if (submesh != 0) throw new ArgumentOutOfRangeException(nameof(submesh), "Only submesh 0 exists.");
         if (t.Length % 3 != 0) throw new ArgumentException($"Mesh '{name}': index count {t.Length} is not a multiple of 3.");
         var max = -1;
@@ -182,6 +227,7 @@ public sealed class Mesh
     /// <summary>Smooth normals: each vertex gets the area-weighted mean of its faces' normals.</summary>
     public void RecalculateNormals()
     {
+        Made();
         Grow(ref _normals, _vertexCount);
         Array.Clear(_normals, 0, _vertexCount);
         for (var i = 0; i + 2 < _indexCount; i += 3)
@@ -197,6 +243,7 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
+        Made();
         if (_vertexCount == 0) _bounds = default;
         else
         {
@@ -227,5 +274,5 @@ public sealed class Mesh
         buffer = fresh;
     }
 
-    public override string ToString() => $"Mesh({name}, {_vertexCount} vertices, {triangleCount} triangles)";
+    public override string ToString() => $"Mesh({name}, {vertexCount} vertices, {triangleCount} triangles)";
 }

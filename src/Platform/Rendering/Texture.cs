@@ -37,7 +37,7 @@ public sealed class Texture
     public int height { get; }
 
     /// <summary>RGBA bytes, row by row from the bottom row.</summary>
-    public byte[] pixels => _paint is null ? _pixels! : Painted();
+    public byte[] pixels => Volatile.Read(ref _paint) is null ? _pixels! : Painted();
 
     // A texture can be shared by worlds on several threads (tests); the first reader paints it, the others wait.
     // The painter's own writes come back here on the painting thread and go straight to the pixels.
@@ -58,7 +58,7 @@ public sealed class Texture
                 {
                     version = v;
                     _painting = false;
-                    _paint = null;
+                    Volatile.Write(ref _paint, null);
                 }
             }
             return _pixels!;
@@ -89,7 +89,7 @@ public sealed class Texture
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         var i = (y * width + x) * 4;
         // Scene builds paint many thousands of pixels: the channels go straight in, as Color.Byte makes them.
-        var p = (_paint is null ? _pixels! : Painted()).AsSpan(i, 4);
+        var p = (Volatile.Read(ref _paint) is null ? _pixels! : Painted()).AsSpan(i, 4);
         p[0] = Color.ToByte(c.r);
         p[1] = Color.ToByte(c.g);
         p[2] = Color.ToByte(c.b);

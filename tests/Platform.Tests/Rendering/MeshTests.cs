@@ -174,4 +174,34 @@ public sealed class OpenShapeTests
             check(face, (a + b + c) / 3f);
         }
     }
+
+    [Fact]
+    public void A_mesh_left_to_make_is_made_once_when_first_read_and_then_changes_as_any_other()
+    {
+        var made = 0;
+        var m = new Mesh("lazy", () =>
+        {
+            made++;
+            return MeshBuilder.Box(Vector3.One, Color.red);
+        });
+        var v = m.version;
+        Assert.Equal(0, made);
+        var box = MeshBuilder.Box(Vector3.One, Color.red);
+        Assert.Equal(box.bounds, m.bounds);
+        Assert.Equal(1, made);
+        Assert.Equal(box.vertexData.ToArray(), m.vertexData.ToArray());
+        Assert.Equal(box.indexData.ToArray(), m.indexData.ToArray());
+        Assert.Equal(box.colorData.ToArray(), m.colorData.ToArray());
+        Assert.True(m.isDrawable);
+        Assert.Equal(v, m.version); // made as it was handed over: nothing for the backend to hear of
+        m.SetColors(Enumerable.Repeat(Color.blue, m.vertexCount).ToArray());
+        Assert.True(m.version > v);
+        Assert.Equal(1, made);
+
+        // Emptied before anyone read it, it stays empty.
+        var cleared = new Mesh("lazy", () => MeshBuilder.Box(Vector3.One, Color.red));
+        cleared.Clear();
+        Assert.Equal(0, cleared.vertexCount);
+        Assert.False(cleared.isDrawable);
+    }
 }
