@@ -248,7 +248,7 @@ public sealed class World
     {
         structureVersion++;
         c.creationIndex = _componentCounter++;
-        var info = Info(c.GetType());
+        var info = Info(c.GetType(), c);
         c.orderBand = info.band;
         if (_walkingPhase) _lateJoiners.Add(c);
         else JoinPhases(c, info);
@@ -321,23 +321,39 @@ public sealed class World
     /// <summary>The order band of a component type (see <see cref="ExecutionOrderAttribute"/>).</summary>
     public static int OrderBandOf(Type componentType) => Info(componentType).band;
 
-    private static TypeInfo Info(Type t)
+    private static TypeInfo Info(Type t, Component? sample = null)
     {
         lock (TypeLock)
         {
             if (TypeCache.TryGetValue(t, out var info)) return info;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-            bool Declared(string method) => t.GetMethod(method, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            bool DeclaredAnimate() =>
-                t.GetMethod(nameof(Component.EngineAnimate), flags, [typeof(float)])?.DeclaringType != typeof(Component);
-            bool[] phases = [Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
-                 Declared(nameof(Component.OnGUI)), DeclaredAnimate(), Declared(nameof(Component.OnDrawGizmos))];
-            var hears = Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible));
+            var (phases, hears) = Hooks(t, sample);
             var band = t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.band ?? ExecutionBand.Default;
             info = new TypeInfo(phases, hears, band);
             TypeCache[t] = info;
             return info;
         }
+    }
+
+    /// <summary>Which phases a component type takes part in (fixed update, update, late update, GUI, animation,
+    /// markers) and whether it hears visibility changes: the lifecycle methods it overrides. With a component of the
+    /// type at hand they are found through delegates to its methods; the reflection search by name costs
+    /// milliseconds over the types a first scene build meets.</summary>
+    internal static (bool[] phases, bool hearsVisibility) Hooks(Type t, Component? sample)
+    {
+        if (sample is { } c)
+        {
+            static bool Overrides(Delegate d) => d.Method.DeclaringType != typeof(Component);
+            return ([Overrides(new Action(c.FixedUpdate)), Overrides(new Action(c.Update)), Overrides(new Action(c.LateUpdate)),
+                    Overrides(new Action(c.OnGUI)), Overrides(new Action<float>(c.EngineAnimate)), Overrides(new Action(c.OnDrawGizmos))],
+                Overrides(new Action(c.OnBecameVisible)) || Overrides(new Action(c.OnBecameInvisible)));
+        }
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        bool Declared(string method) => t.GetMethod(method, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return ([Declared(nameof(Component.FixedUpdate)), Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)),
+                Declared(nameof(Component.OnGUI)),
+                t.GetMethod(nameof(Component.EngineAnimate), flags, [typeof(float)])?.DeclaringType != typeof(Component),
+                Declared(nameof(Component.OnDrawGizmos))],
+            Declared(nameof(Component.OnBecameVisible)) || Declared(nameof(Component.OnBecameInvisible)));
     }
 
     /// <summary>The order of components within a phase: lower band first, then the one created first.</summary>

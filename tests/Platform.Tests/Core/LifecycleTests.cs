@@ -178,4 +178,35 @@ public sealed class LifecycleTests
         world.Step(5f);
         Assert.Equal(5, calls.Count(c => c == "a.FixedUpdate"));
     }
+
+    private class Moving : Component
+    {
+        protected internal override void Update() { }
+    }
+
+    // Inherits its update and adds a visibility handler of its own.
+    private sealed class Seen : Moving
+    {
+        protected internal override void OnBecameVisible() { }
+    }
+
+    [Fact]
+    public void A_component_types_phases_are_the_same_found_through_a_component_of_it_or_by_name()
+    {
+        var types = typeof(World).Assembly.GetTypes().Concat([typeof(Spy), typeof(Moving), typeof(Seen)])
+            .Where(t => typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .ToArray();
+        Assert.True(types.Length > 20);
+        foreach (var t in types)
+        {
+            var byName = World.Hooks(t, null);
+            var byComponent = World.Hooks(t, (Component)Activator.CreateInstance(t)!);
+            Assert.True(byName.phases.SequenceEqual(byComponent.phases), t.Name);
+            Assert.Equal(byName.hearsVisibility, byComponent.hearsVisibility);
+        }
+        var seen = World.Hooks(typeof(Seen), new Seen());
+        Assert.True(seen.hearsVisibility);
+        Assert.Equal([false, true, false, false, false, false], seen.phases);
+        Assert.True(World.Hooks(typeof(Animator), new Animator()).phases[4]);
+    }
 }
