@@ -1,0 +1,56 @@
+using Skyball.Platform;
+using Skyball.Game.Content;
+using static Skyball.Game.Tests.Frontend.FrontEndRig;
+
+namespace Skyball.Game.Tests.Frontend;
+
+/// <summary>Screens seen in windows of other shapes than the one they were laid out for.</summary>
+public sealed class ScreenLayoutTests
+{
+    public static TheoryData<string, string, int, int> Screens()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        (string scene, string canvas)[] screens =
+        [
+            (SceneIds.HalfTime, "HalfTimeCanvas"), (SceneIds.Win, "WinCanvas"), (SceneIds.Lose, "LoseCanvas"),
+        ];
+        (int w, int h)[] sizes = [(1280, 720), (1024, 768), (800, 600), (1920, 1080), (1280, 1024), (2560, 1080)];
+        foreach (var (scene, canvas) in screens)
+            foreach (var (w, h) in sizes)
+                data.Add(scene, canvas, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_screen_sits_whole_in_the_middle_of_the_window(string scene, string canvas, int width, int height)
+    {
+        var w = Create(scene);
+        w.Input.screenWidth = width;
+        w.Input.screenHeight = height;
+        Step(w, 2);
+        var box = Extent(w.Find(canvas)!);
+        Assert.True(box.x >= 0f && box.y >= 0f && box.xMax <= width && box.yMax <= height, $"{scene} leaves the {width}x{height} window: {box}");
+        var tolerance = 0.02f * MathF.Max(width, height);
+        Assert.True(MathF.Abs(box.y - (height - box.yMax)) <= tolerance,
+            $"{scene} at {width}x{height}: {box.y:0} px above, {height - box.yMax:0} px below");
+        Assert.True(MathF.Abs(box.x - (width - box.xMax)) <= tolerance,
+            $"{scene} at {width}x{height}: {box.x:0} px left, {width - box.xMax:0} px right");
+    }
+
+    /// <summary>The window box around everything the canvas draws.</summary>
+    private static Rect Extent(SceneObject canvas)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in canvas.GetComponentsInChildren<Graphic>())
+        {
+            if (!g.isActiveAndEnabled) continue;
+            var r = g.rectTransform.screenRect;
+            x0 = MathF.Min(x0, r.x);
+            y0 = MathF.Min(y0, r.y);
+            x1 = MathF.Max(x1, r.xMax);
+            y1 = MathF.Max(y1, r.yMax);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+}
