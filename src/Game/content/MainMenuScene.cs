@@ -140,15 +140,30 @@ public static class MainMenuScene
         ScreenKit.Label(p, "Title", "CHOOSE THE TEAMS", 36, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(800f, 50f), color: FrontEndPalette.Gold, bold: true);
         ScreenKit.Label(p, "RedTitle", "YOUR TEAM (RED)", 24, UIAnchor.TopLeft, new Vector2(60f, 86f), new Vector2(340f, 36f), color: FrontEndPalette.Red, bold: true);
         ScreenKit.Label(p, "BlueTitle", "OPPONENT (BLUE)", 24, UIAnchor.TopRight, new Vector2(-60f, 86f), new Vector2(340f, 36f), color: FrontEndPalette.Blue, bold: true);
+        // Gold frames round the teams on the card, made before the buttons so they are drawn behind them.
+        var playerMark = ChosenFrame(p, "PlayerChosen");
+        var opponentMark = ChosenFrame(p, "OpponentChosen");
+        var playerButtons = new Button[Teams.Length];
+        var opponentButtons = new Button[Teams.Length];
         for (var i = 0; i < Teams.Length; i++)
         {
             var team = Teams[i];
             var y = 130f + i * 58f;
-            ScreenKit.Button(p, "Player" + team, team, UIAnchor.TopLeft, new Vector2(60f, y), new Vector2(340f, 50f), () => menu.setPlayerTeam(team), FrontEndPalette.Red, 24);
-            ScreenKit.Button(p, "Opponent" + team, team, UIAnchor.TopRight, new Vector2(-60f, y), new Vector2(340f, 50f), () => menu.setOpponentTeam(team), FrontEndPalette.Blue, 24);
+            playerButtons[i] = ScreenKit.Button(p, "Player" + team, team, UIAnchor.TopLeft, new Vector2(60f, y), new Vector2(340f, 50f), () => menu.setPlayerTeam(team), FrontEndPalette.Red, 24);
+            opponentButtons[i] = ScreenKit.Button(p, "Opponent" + team, team, UIAnchor.TopRight, new Vector2(-60f, y), new Vector2(340f, 50f), () => menu.setOpponentTeam(team), FrontEndPalette.Blue, 24);
         }
+        p.sceneObject.AddComponent<ChosenMark>(m => { m.chosen = menu.playerTeamText; m.mark = playerMark; m.choices = playerButtons; });
+        p.sceneObject.AddComponent<ChosenMark>(m => { m.chosen = menu.opponentTeamText; m.mark = opponentMark; m.choices = opponentButtons; });
         var done = ScreenKit.Button(p, "DoneButton", "DONE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(260f, 60f), () => ClosePopup(world, menu, TeamsPopup), fontSize: 28);
         CanvasOf(p).cancelButton = done;
+    }
+
+    private static Image ChosenFrame(Transform parent, string name)
+    {
+        var frame = ScreenKit.Panel(parent, name, FrontEndPalette.Gold, 20f);
+        frame.raycastTarget = false;
+        frame.enabled = false;
+        return frame;
     }
 
     private static void BuildProfilePopup(World world, MainMenu menu)
