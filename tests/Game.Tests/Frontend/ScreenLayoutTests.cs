@@ -38,6 +38,31 @@ public sealed class ScreenLayoutTests
             $"{scene} at {width}x{height}: {box.x:0} px left, {width - box.xMax:0} px right");
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_video_message_buttons_sit_in_the_middle_of_their_window(bool retry, bool ok)
+    {
+        var w = new World(1);
+        w.Input.screenWidth = 1024;
+        w.Input.screenHeight = 768;
+        var msg = VideoMessageWindow.Build(w, () => { }, () => { }, "OK");
+        w.Step(Dt);
+        msg.window.SetActive(true);
+        msg.retry.SetActive(retry);
+        msg.ok.SetActive(ok);
+        w.Step(Dt);
+        var panel = msg.window.GetComponent<RectTransform>()!.screenRect;
+        var shown = new List<Rect>();
+        if (retry) shown.Add(msg.retry.GetComponent<RectTransform>()!.screenRect);
+        if (ok) shown.Add(msg.ok.GetComponent<RectTransform>()!.screenRect);
+        var left = shown.Min(r => r.x) - panel.x;
+        var right = panel.xMax - shown.Max(r => r.xMax);
+        Assert.True(MathF.Abs(left - right) < 1f, $"buttons {left:0} px from the left edge, {right:0} px from the right");
+        if (shown.Count == 2) Assert.False(shown[0].Overlaps(shown[1]));
+    }
+
     /// <summary>The window box around everything the canvas draws.</summary>
     private static Rect Extent(SceneObject canvas)
     {
