@@ -49,7 +49,7 @@ public static class MainMenuScene
         menu.gemsText = Stat(c, "Gems", Gems, new Vector2(-180f, 20f));
         var panels = MenuPanels.Build(world);
         // Esc on the menu itself asks to quit, as the QUIT button does.
-        mainCanvas.cancelButton = ScreenKit.Button(c, "QuitButton", "QUIT", UIAnchor.TopRight, new Vector2(-24f, 18f), new Vector2(130f, 48f),
+        mainCanvas.cancelButton = ScreenKit.Button(c, "QuitButton", "QUIT", UIAnchor.TopRight, new Vector2(-24f, 20f), new Vector2(130f, 48f),
             () => panels.confirm.Show("Quit Skyball?", "QUIT", fader.QuitGame), FrontEndPalette.PanelLight, 22);
 
         // The match card: the two teams, difficulty, quick match.
