@@ -53,7 +53,8 @@ public static class MainMenuScene
             () => panels.confirm.Show("Quit Skyball?", "QUIT", fader.QuitGame), FrontEndPalette.PanelLight, 22);
 
         // The match card: the two teams, difficulty, quick match.
-        var card = ScreenKit.Panel(c, "MatchCard", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(140f, 40f), new Vector2(760f, 470f), 28f).transform;
+        // The side column and the card make one block in the middle of the screen, whatever its width.
+        var card = ScreenKit.Panel(c, "MatchCard", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(180f, 40f), new Vector2(760f, 470f), 28f).transform;
         ScreenKit.Label(card, "CardTitle", "QUICK MATCH", 34, UIAnchor.Top, new Vector2(0f, 26f), new Vector2(700f, 46f), color: FrontEndPalette.Gold, bold: true);
         var red = ScreenKit.Panel(card, "RedPlate", FrontEndPalette.Red, UIAnchor.TopLeft, new Vector2(40f, 90f), new Vector2(300f, 120f), 18f).transform;
         ScreenKit.Label(red, "Side", "YOUR TEAM", 20, UIAnchor.Top, new Vector2(0f, 12f), new Vector2(280f, 28f));
@@ -73,7 +74,7 @@ public static class MainMenuScene
             menu.quickMatch, fontSize: 44);
 
         // Side column.
-        var side = ScreenKit.Panel(c, "SideColumn", FrontEndPalette.PanelDark, UIAnchor.Left, new Vector2(40f, 40f), new Vector2(300f, 470f), 28f).transform;
+        var side = ScreenKit.Panel(c, "SideColumn", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(-410f, 40f), new Vector2(300f, 470f), 28f).transform;
         var sideItems = new (string name, string label, Action act, Color color)[]
         {
             ("ProfileButton", "PROFILE", () => OpenPopup(world, menu, ProfilePopup), FrontEndPalette.PanelLight),

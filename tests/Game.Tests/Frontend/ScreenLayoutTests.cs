@@ -39,6 +39,26 @@ public sealed class ScreenLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    public void The_menus_column_and_match_card_sit_together_in_the_middle(int width, int height)
+    {
+        var w = Create(SceneIds.MainMenu);
+        w.Input.screenWidth = width;
+        w.Input.screenHeight = height;
+        Step(w, 2);
+        var side = Get<RectTransform>(w, "MainCanvas/SideColumn").screenRect;
+        var card = Get<RectTransform>(w, "MainCanvas/MatchCard").screenRect;
+        var left = side.x;
+        var right = width - card.xMax;
+        Assert.True(side.xMax < card.x, "the column runs into the card");
+        Assert.True(card.x - side.xMax < 0.1f * width, $"{card.x - side.xMax:0} px between the column and the card at {width}x{height}");
+        Assert.True(MathF.Abs(left - right) <= 0.01f * width, $"{left:0} px left of the menu, {right:0} px right of it at {width}x{height}");
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
