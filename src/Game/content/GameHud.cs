@@ -74,7 +74,7 @@ public static class GameHud
             ("PauseSettingsButton", "SETTINGS", () => { Hide(); panels.settings.closed = Show; panels.settings.Open(); }, FrontEndPalette.PanelLight),
             ("PauseControlsButton", "CONTROLS", () => { Hide(); panels.controls.closed = Show; panels.controls.Open(); }, FrontEndPalette.PanelLight),
             ("MainMenuButton", "MAIN MENU", () => { pause.Resume(); screen.mainMenuSceneFn(); }, FrontEndPalette.Blue),
-            ("QuitButton", "QUIT TO DESKTOP", () => panels.confirm.Show("Quit to the desktop? This match will be lost.", "QUIT", screen.screenFader!.QuitGame),
+            ("QuitButton", "QUIT TO DESKTOP", () => panels.confirm.Show("Quit to the desktop?\nThis match will be lost.", "QUIT", screen.screenFader!.QuitGame),
                 FrontEndPalette.Red),
         };
         for (var i = 0; i < items.Length; i++)
