@@ -75,6 +75,8 @@ public static class BugReportBuilder
         whole.enabled = false;
         var view = ScreenKit.Label(entry.transform, "View", "", whole.fontSize, UIAnchor.Center, Vector2.Zero, Vector2.Zero, whole.alignment, whole.color);
         view.rectTransform.Stretch(10f, 6f, 10f, 6f);
+        // The hint starts after the caret of the empty field.
+        entry.placeholder?.rectTransform.Stretch(10f + whole.fontSize * 0.6f, 6f, 10f, 6f);
         bugCanvas.sceneObject.AddComponent<TextFieldTail>(t =>
         {
             t.field = entry;
