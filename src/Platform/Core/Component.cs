@@ -24,6 +24,8 @@ public abstract class Component
     internal int creationIndex { get; set; }
     /// <summary>The type's order band, cached when the component is added.</summary>
     internal int orderBand { get; set; }
+    /// <summary>The methods called on this component by name, bound to it (see <see cref="MessageDispatcher"/>).</summary>
+    internal Dictionary<System.Reflection.MethodInfo, Delegate?>? messageDelegates;
 
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => _enabled && !destroyed && _sceneObject is { activeInHierarchy: true };

@@ -54,6 +54,19 @@ public sealed class MessageDispatcher
             _world.Log.Error($"{c.GetType().Name} has no method '{method}'.");
             return null;
         }
+        var d = Bound(c, m);
+        if (d != null)
+        {
+            try
+            {
+                return Call(d, arg);
+            }
+            catch (Exception e)
+            {
+                _world.Log.Exception(e, c);
+                return null;
+            }
+        }
         try
         {
             var ps = m.GetParameters();
@@ -72,6 +85,66 @@ public sealed class MessageDispatcher
         {
             _world.Log.Exception(e, c);
             return null;
+        }
+    }
+
+    // Reflection's own invoker compiles a stub for each method it calls more than once, on the thread that calls
+    // (the first costs milliseconds): the common shapes are called through a delegate bound to the component
+    // instead, made the first time that component is sent that message. Other shapes go through reflection.
+    private static Delegate? Bound(Component c, MethodInfo m)
+    {
+        var bound = c.messageDelegates ??= new Dictionary<MethodInfo, Delegate?>();
+        if (bound.TryGetValue(m, out var d)) return d;
+        try { d = Bind(c, m); }
+        catch (ArgumentException) { d = null; } // a method no delegate can be bound to: reflection calls it
+        bound[m] = d;
+        return d;
+    }
+
+    private static Delegate? Bind(Component c, MethodInfo m)
+    {
+        var ps = m.GetParameters();
+        var r = m.ReturnType;
+        if (ps.Length == 0)
+        {
+            if (r == typeof(void)) return m.CreateDelegate<Action>(c);
+            if (r == typeof(IEnumerator)) return m.CreateDelegate<Func<IEnumerator>>(c);
+            return null;
+        }
+        var p = ps[0].ParameterType;
+        if (r == typeof(void))
+        {
+            if (p == typeof(string)) return m.CreateDelegate<Action<string?>>(c);
+            if (p == typeof(int)) return m.CreateDelegate<Action<int>>(c);
+            if (p == typeof(float)) return m.CreateDelegate<Action<float>>(c);
+            if (p == typeof(object)) return m.CreateDelegate<Action<object?>>(c);
+        }
+        else if (r == typeof(IEnumerator))
+        {
+            if (p == typeof(string)) return m.CreateDelegate<Func<string?, IEnumerator>>(c);
+            if (p == typeof(int)) return m.CreateDelegate<Func<int, IEnumerator>>(c);
+            if (p == typeof(float)) return m.CreateDelegate<Func<float, IEnumerator>>(c);
+            if (p == typeof(object)) return m.CreateDelegate<Func<object?, IEnumerator>>(c);
+        }
+        return null;
+    }
+
+    // The argument is converted as reflection's call would have been given it. A delegate taking an object also
+    // passes for one taking a string, so those are told apart first.
+    private static object? Call(Delegate d, object? arg)
+    {
+        switch (d)
+        {
+            case Action a: a(); return null;
+            case Func<IEnumerator> f: return f();
+            case Action<object?> a: a(Coerce(arg, typeof(object))); return null;
+            case Func<object?, IEnumerator> f: return f(Coerce(arg, typeof(object)));
+            case Action<string?> a: a((string?)Coerce(arg, typeof(string))); return null;
+            case Func<string?, IEnumerator> f: return f((string?)Coerce(arg, typeof(string)));
+            case Action<int> a: a((int)Coerce(arg, typeof(int))!); return null;
+            case Func<int, IEnumerator> f: return f((int)Coerce(arg, typeof(int))!);
+            case Action<float> a: a((float)Coerce(arg, typeof(float))!); return null;
+            default: return ((Func<float, IEnumerator>)d)((float)Coerce(arg, typeof(float))!);
         }
     }
 

@@ -6,6 +6,55 @@ public sealed class MessageTests
     {
         public readonly List<object?> got = new();
         public void Ping(object? arg) => got.Add(arg);
+        public void Count(int n) => got.Add(n);
+        public void Scale(float f) => got.Add(f);
+        public void Say(string? s) => got.Add(s);
+        public void Bare() => got.Add("bare");
+        public bool Asked(int n) { got.Add(n); return n > 2; }
+        public void Fail() => throw new InvalidOperationException("boom");
+        public System.Collections.IEnumerator Wait(int frames)
+        {
+            got.Add(frames);
+            yield break;
+        }
+    }
+
+    // The argument reaches each parameter type converted as before; the same call twice gives the same.
+    [Theory]
+    [InlineData("Ping", "x", "x")]
+    [InlineData("Ping", null, null)]
+    [InlineData("Count", "3", 3)]
+    [InlineData("Count", null, 0)]
+    [InlineData("Count", 2.7f, 3)]
+    [InlineData("Scale", 2, 2f)]
+    [InlineData("Say", 5, "5")]
+    [InlineData("Say", null, null)]
+    [InlineData("Bare", 9, "bare")]
+    [InlineData("Wait", "4", 4)]
+    public void Named_calls_convert_the_argument_to_the_parameter(string method, object? arg, object? expected)
+    {
+        var world = new World();
+        var r = world.CreateObject("o").AddComponent<Receiver>();
+        for (var i = 0; i < 2; i++)
+        {
+            var result = world.Messages.Invoke(r, method, arg);
+            if (method == "Wait") Assert.False(Assert.IsAssignableFrom<System.Collections.IEnumerator>(result).MoveNext());
+            else Assert.Null(result);
+        }
+        Assert.Equal([expected, expected], r.got);
+    }
+
+    [Fact]
+    public void Named_calls_return_results_and_log_what_the_method_throws()
+    {
+        var world = new World();
+        var r = world.CreateObject("o").AddComponent<Receiver>();
+        Assert.Equal(true, world.Messages.Invoke(r, "Asked", 3));
+        Assert.Equal(false, world.Messages.Invoke(r, "Asked", 1));
+        Assert.Null(world.Messages.Invoke(r, "Fail", null));
+        Assert.Null(world.Messages.Invoke(r, "Fail", null));
+        Assert.Equal(2, world.Log.exceptions);
+        Assert.Equal(2, world.Log.entries.Count(e => e.message.StartsWith("InvalidOperationException: boom", StringComparison.Ordinal)));
     }
 
     [Theory]
