@@ -506,23 +506,39 @@ public sealed class World
         var n = list.Count;
         var dt = Time.deltaTime;
         _walkingPhase = true;
-        for (var i = 0; i < n; i++)
+        // One guarded walk per phase, resumed after the component that threw: the phase is picked once, not per call.
+        var k = 0;
+        while (k < n)
         {
-            var c = list[i];
-            if (!c.started || !c.isActiveAndEnabled) continue;
             try
             {
                 switch (phase)
                 {
-                    case Phase.FixedUpdate: c.FixedUpdate(); break;
-                    case Phase.Update: c.Update(); break;
-                    case Phase.LateUpdate: c.LateUpdate(); break;
-                    case Phase.OnGUI: c.OnGUI(); break;
-                    case Phase.DrawGizmos: c.OnDrawGizmos(); break;
-                    default: c.EngineAnimate(dt); break;
+                    case Phase.FixedUpdate:
+                        for (; k < n; k++) { var c = list[k]; if (c.started && c.isActiveAndEnabled) c.FixedUpdate(); }
+                        break;
+                    case Phase.Update:
+                        for (; k < n; k++) { var c = list[k]; if (c.started && c.isActiveAndEnabled) c.Update(); }
+                        break;
+                    case Phase.LateUpdate:
+                        for (; k < n; k++) { var c = list[k]; if (c.started && c.isActiveAndEnabled) c.LateUpdate(); }
+                        break;
+                    case Phase.OnGUI:
+                        for (; k < n; k++) { var c = list[k]; if (c.started && c.isActiveAndEnabled) c.OnGUI(); }
+                        break;
+                    case Phase.DrawGizmos:
+                        for (; k < n; k++) { var c = list[k]; if (c.started && c.isActiveAndEnabled) c.OnDrawGizmos(); }
+                        break;
+                    default:
+                        for (; k < n; k++) { var c = list[k]; if (c.started && c.isActiveAndEnabled) c.EngineAnimate(dt); }
+                        break;
                 }
             }
-            catch (Exception e) { Log.Exception(e, c); }
+            catch (Exception e)
+            {
+                Log.Exception(e, list[k]);
+                k++;
+            }
         }
         _walkingPhase = false;
         if (_lateJoiners.Count == 0) return;

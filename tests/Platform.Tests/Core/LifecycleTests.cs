@@ -152,6 +152,25 @@ public sealed class LifecycleTests
         Assert.Equal(2, calls.Count(c => c == "a.LateUpdate"));
     }
 
+    [Fact]
+    public void ComponentsThrowingOneAfterAnotherAreEachLoggedAndTheRestStillRun()
+    {
+        var world = new World();
+        var calls = new List<string>();
+        AddSpy(world.CreateObject("first"), calls, "a");
+        AddSpy(world.CreateObject("second"), calls, "b", _ => throw new InvalidOperationException("second"));
+        AddSpy(world.CreateObject("third"), calls, "c", _ => throw new InvalidOperationException("third"));
+        AddSpy(world.CreateObject("fourth"), calls, "d");
+        calls.Clear();
+
+        world.Step(0.01f);
+
+        Assert.Equal(["a.Update", "b.Update", "c.Update", "d.Update", "a.LateUpdate", "b.LateUpdate", "c.LateUpdate", "d.LateUpdate"],
+            calls.Where(c => !c.EndsWith(".Start", StringComparison.Ordinal)));
+        Assert.Equal(["InvalidOperationException: second", "InvalidOperationException: third"],
+            world.Log.entries.Where(e => e.type == LogType.Exception).Select(e => e.message.Split(" (")[0]));
+    }
+
     [Theory]
     [InlineData(0.5f, 1f, 0.1f)]
     [InlineData(0.05f, 1f, 0.05f)]
