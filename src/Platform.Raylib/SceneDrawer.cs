@@ -181,7 +181,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         camera.CalculateFrustumPlanes(aspect, _planes);
         FillDynamic(renderers, eye);
         for (var i = 0; i < _dynamicList.Count; i++) DrawSlot(_dynamicList[i]);
+        // Each flush lets a software rasteriser shade what is queued while the next part is submitted.
+        GlFlush.Now();
         DrawStatic(eye);
+        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
         DrawTransparent();
