@@ -70,6 +70,18 @@ public static class BugReportBuilder
         var entry = UIBuilder.InputField(card, "MessageInput", UILayout.At(UIAnchor.Top, new Vector2(0f, 120f), new Vector2(680f, 210f)),
             "Type here (Enter starts a new line)", MessageLimit, fontSize: 21, multiLine: true);
         if (entry.targetGraphic is Image box) box.cornerRadius = 12f;
+        // The field's own text holds the whole message; the view draws the part that fits, the end of it in sight.
+        var whole = entry.textComponent!;
+        whole.enabled = false;
+        var view = ScreenKit.Label(entry.transform, "View", "", whole.fontSize, UIAnchor.Center, Vector2.Zero, Vector2.Zero, whole.alignment, whole.color);
+        view.rectTransform.Stretch(10f, 6f, 10f, 6f);
+        // The hint starts after the caret of the empty field.
+        entry.placeholder?.rectTransform.Stretch(10f + whole.fontSize * 0.6f, 6f, 10f, 6f);
+        bugCanvas.sceneObject.AddComponent<TextFieldTail>(t =>
+        {
+            t.field = entry;
+            t.view = view;
+        });
         ScreenKit.Button(panel, "CancelButton", "Cancel (Esc)", UIAnchor.Bottom, new Vector2(-170f, -30f), new Vector2(300f, 66f),
             report.cancelReport, FrontEndPalette.PanelLight, 24);
         ScreenKit.Button(panel, "SendButton", "Send (Ctrl+Enter)", UIAnchor.Bottom, new Vector2(170f, -30f), new Vector2(300f, 66f),

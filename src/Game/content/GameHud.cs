@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyball.Platform;
 using Skyball.Game.Frontend;
+using Skyball.Game.Match;
 
 namespace Skyball.Game.Content;
 
@@ -74,7 +75,7 @@ public static class GameHud
             ("PauseSettingsButton", "SETTINGS", () => { Hide(); panels.settings.closed = Show; panels.settings.Open(); }, FrontEndPalette.PanelLight),
             ("PauseControlsButton", "CONTROLS", () => { Hide(); panels.controls.closed = Show; panels.controls.Open(); }, FrontEndPalette.PanelLight),
             ("MainMenuButton", "MAIN MENU", () => { pause.Resume(); screen.mainMenuSceneFn(); }, FrontEndPalette.Blue),
-            ("QuitButton", "QUIT TO DESKTOP", () => panels.confirm.Show("Quit to the desktop? This match will be lost.", "QUIT", screen.screenFader!.QuitGame),
+            ("QuitButton", "QUIT TO DESKTOP", () => panels.confirm.Show("Quit to the desktop?\nThis match will be lost.", "QUIT", screen.screenFader!.QuitGame),
                 FrontEndPalette.Red),
         };
         for (var i = 0; i < items.Length; i++)
@@ -86,8 +87,13 @@ public static class GameHud
         ScreenKit.Button(c, "PauseButton", "II", UIAnchor.TopRight, MatchHudLayout.Pause, new Vector2(MatchHudLayout.PauseSize, MatchHudLayout.PauseSize),
             pause.Pause, HudPanel, 26);
 
-        // The first match opens on how to play, over the dark screen, and the match waits for it.
-        if (options is { firstMatchHelp: true } && !UserSettings.Of(world).firstMatchHelpSeen) panels.help.Show(holdMatch: true);
+        // The first match opens on how to play, over the shaded stadium, and the match waits for it.
+        if (options is { firstMatchHelp: true } && !UserSettings.Of(world).firstMatchHelpSeen)
+        {
+            panels.help.Show(holdMatch: true);
+            UnseenFadeIn.Hide(fader.FadeImg!);
+            if (world.FindObjectOfType<SceneFadeInOut>() is { blackScreen: { } matchCover }) UnseenFadeIn.Hide(matchCover);
+        }
 
         // The half-time break comes from the clock; the button stays in the scene, hidden.
         var interval = ScreenKit.Button(c, "IntervalButton", "BREAK", UIAnchor.TopRight, new Vector2(-Margin - MatchHudLayout.PauseSize - 10f, MatchHudLayout.Top), new Vector2(120f, 52f),

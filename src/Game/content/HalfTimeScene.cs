@@ -18,11 +18,12 @@ public static class HalfTimeScene
         var camera = MenuBackdrop.Build(world);
         var fader = ScreenKit.Fader(world);
         var canvas = ScreenKit.Canvas(world, "HalfTimeCanvas").transform;
-        ScreenKit.Label(canvas, "Title", "HALF TIME", 72, UIAnchor.Top, new Vector2(0f, 50f), new Vector2(900f, 90f), color: FrontEndPalette.Gold, bold: true);
-        ScoreBoard.Build(canvas, 170f);
+        var page = ScreenKit.CentredBlock(canvas);
+        ScreenKit.Label(page, "Title", "HALF TIME", 72, UIAnchor.Top, new Vector2(0f, 102f), new Vector2(900f, 90f), color: FrontEndPalette.Gold, bold: true);
+        ScoreBoard.Build(page, 222f);
 
         var adScreen = canvas.sceneObject.AddComponent<AdScreenScript>(s => s.screenFader = fader);
-        ScreenKit.Button(canvas, FrontEndAutoplay.SecondHalfButton, "SECOND HALF", UIAnchor.Top, new Vector2(-190f, 430f), new Vector2(340f, 90f),
+        ScreenKit.Button(page, FrontEndAutoplay.SecondHalfButton, "SECOND HALF", UIAnchor.Top, new Vector2(-190f, 482f), new Vector2(340f, 90f),
             adScreen.gameScreenFn, fontSize: 34);
 
         var listener = world.CreateObject(ListenerName);
@@ -32,10 +33,10 @@ public static class HalfTimeScene
             l.listener = listener;
             l.showOnStart = false;
         });
-        ScreenKit.Button(canvas, "WatchVideoButton", "WATCH A VIDEO", UIAnchor.Top, new Vector2(190f, 430f), new Vector2(340f, 90f),
+        ScreenKit.Button(page, "WatchVideoButton", "WATCH A VIDEO", UIAnchor.Top, new Vector2(190f, 482f), new Vector2(340f, 90f),
             launcher.Watch, FrontEndPalette.Blue, 30);
-        ScreenKit.Panel(canvas, "VideoHintPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(190f, 530f), new Vector2(480f, 36f), 12f).raycastTarget = false;
-        ScreenKit.Label(canvas, "VideoHint", "Watch to the end and the break is over.", 24, UIAnchor.Top, new Vector2(190f, 530f), new Vector2(460f, 36f), color: FrontEndPalette.TextMuted);
+        ScreenKit.Panel(page, "VideoHintPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(190f, 582f), new Vector2(480f, 36f), 12f).raycastTarget = false;
+        ScreenKit.Label(page, "VideoHint", "Watch to the end and the break is over.", 24, UIAnchor.Top, new Vector2(190f, 582f), new Vector2(460f, 36f), color: FrontEndPalette.TextMuted);
 
         var screen = camera.sceneObject.AddComponent<IntervalVideoAdScreen>(s =>
         {

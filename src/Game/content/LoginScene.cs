@@ -11,6 +11,7 @@ public static class LoginScene
     private const string MenuScene = SceneIds.MainMenu;
     private const string Welcome = "Welcome to Skyball";
     private const string Status = "Sign in to keep your progress";
+    private const float StripeInset = 28f;
 
     public static void Build(World world)
     {
@@ -21,9 +22,15 @@ public static class LoginScene
 
         var panel = ScreenKit.Panel(canvas, "Panel", FrontEndPalette.PanelDark, UIAnchor.Center, Vector2.Zero, new Vector2(620f, 440f), 28f);
         var p = panel.transform;
-        ScreenKit.Band(p, "RedStripe", FrontEndPalette.Red, 0f, 10f).rectTransform.anchorMax = new Vector2(0.5f, 0f);
-        var blueStripe = ScreenKit.Band(p, "BlueStripe", FrontEndPalette.Blue, 0f, 10f);
-        blueStripe.rectTransform.anchorMin = new Vector2(0.5f, 0f);
+        // The team stripe along the top stops where the panel's corners start to round, so it never pokes out of them.
+        var redStripe = ScreenKit.Band(p, "RedStripe", FrontEndPalette.Red, 0f, 10f).rectTransform;
+        redStripe.anchorMax = new Vector2(0.5f, 0f);
+        redStripe.sizeDelta = new Vector2(-StripeInset, 10f);
+        redStripe.anchoredPosition = new Vector2(StripeInset * 0.5f, 0f);
+        var blueStripe = ScreenKit.Band(p, "BlueStripe", FrontEndPalette.Blue, 0f, 10f).rectTransform;
+        blueStripe.anchorMin = new Vector2(0.5f, 0f);
+        blueStripe.sizeDelta = new Vector2(-StripeInset, 10f);
+        blueStripe.anchoredPosition = new Vector2(-StripeInset * 0.5f, 0f);
         ScreenKit.Label(p, "Welcome", Welcome, 44, UIAnchor.Top, new Vector2(0f, 50f), new Vector2(580f, 60f), bold: true);
         var status = ScreenKit.Label(p, "StatusText", Status, 26, UIAnchor.Top, new Vector2(0f, 120f), new Vector2(580f, 40f), color: FrontEndPalette.TextMuted);
 

@@ -49,11 +49,12 @@ public static class MainMenuScene
         menu.gemsText = Stat(c, "Gems", Gems, new Vector2(-180f, 20f));
         var panels = MenuPanels.Build(world);
         // Esc on the menu itself asks to quit, as the QUIT button does.
-        mainCanvas.cancelButton = ScreenKit.Button(c, "QuitButton", "QUIT", UIAnchor.TopRight, new Vector2(-24f, 18f), new Vector2(130f, 48f),
+        mainCanvas.cancelButton = ScreenKit.Button(c, "QuitButton", "QUIT", UIAnchor.TopRight, new Vector2(-24f, 20f), new Vector2(130f, 48f),
             () => panels.confirm.Show("Quit Skyball?", "QUIT", fader.QuitGame), FrontEndPalette.PanelLight, 22);
 
         // The match card: the two teams, difficulty, quick match.
-        var card = ScreenKit.Panel(c, "MatchCard", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(140f, 40f), new Vector2(760f, 470f), 28f).transform;
+        // The side column and the card make one block in the middle of the screen, whatever its width.
+        var card = ScreenKit.Panel(c, "MatchCard", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(180f, 40f), new Vector2(760f, 470f), 28f).transform;
         ScreenKit.Label(card, "CardTitle", "QUICK MATCH", 34, UIAnchor.Top, new Vector2(0f, 26f), new Vector2(700f, 46f), color: FrontEndPalette.Gold, bold: true);
         var red = ScreenKit.Panel(card, "RedPlate", FrontEndPalette.Red, UIAnchor.TopLeft, new Vector2(40f, 90f), new Vector2(300f, 120f), 18f).transform;
         ScreenKit.Label(red, "Side", "YOUR TEAM", 20, UIAnchor.Top, new Vector2(0f, 12f), new Vector2(280f, 28f));
@@ -73,7 +74,7 @@ public static class MainMenuScene
             menu.quickMatch, fontSize: 44);
 
         // Side column.
-        var side = ScreenKit.Panel(c, "SideColumn", FrontEndPalette.PanelDark, UIAnchor.Left, new Vector2(40f, 40f), new Vector2(300f, 470f), 28f).transform;
+        var side = ScreenKit.Panel(c, "SideColumn", FrontEndPalette.PanelDark, UIAnchor.Center, new Vector2(-410f, 40f), new Vector2(300f, 470f), 28f).transform;
         var sideItems = new (string name, string label, Action act, Color color)[]
         {
             ("ProfileButton", "PROFILE", () => OpenPopup(world, menu, ProfilePopup), FrontEndPalette.PanelLight),
@@ -140,15 +141,30 @@ public static class MainMenuScene
         ScreenKit.Label(p, "Title", "CHOOSE THE TEAMS", 36, UIAnchor.Top, new Vector2(0f, 24f), new Vector2(800f, 50f), color: FrontEndPalette.Gold, bold: true);
         ScreenKit.Label(p, "RedTitle", "YOUR TEAM (RED)", 24, UIAnchor.TopLeft, new Vector2(60f, 86f), new Vector2(340f, 36f), color: FrontEndPalette.Red, bold: true);
         ScreenKit.Label(p, "BlueTitle", "OPPONENT (BLUE)", 24, UIAnchor.TopRight, new Vector2(-60f, 86f), new Vector2(340f, 36f), color: FrontEndPalette.Blue, bold: true);
+        // Gold frames round the teams on the card, made before the buttons so they are drawn behind them.
+        var playerMark = ChosenFrame(p, "PlayerChosen");
+        var opponentMark = ChosenFrame(p, "OpponentChosen");
+        var playerButtons = new Button[Teams.Length];
+        var opponentButtons = new Button[Teams.Length];
         for (var i = 0; i < Teams.Length; i++)
         {
             var team = Teams[i];
             var y = 130f + i * 58f;
-            ScreenKit.Button(p, "Player" + team, team, UIAnchor.TopLeft, new Vector2(60f, y), new Vector2(340f, 50f), () => menu.setPlayerTeam(team), FrontEndPalette.Red, 24);
-            ScreenKit.Button(p, "Opponent" + team, team, UIAnchor.TopRight, new Vector2(-60f, y), new Vector2(340f, 50f), () => menu.setOpponentTeam(team), FrontEndPalette.Blue, 24);
+            playerButtons[i] = ScreenKit.Button(p, "Player" + team, team, UIAnchor.TopLeft, new Vector2(60f, y), new Vector2(340f, 50f), () => menu.setPlayerTeam(team), FrontEndPalette.Red, 24);
+            opponentButtons[i] = ScreenKit.Button(p, "Opponent" + team, team, UIAnchor.TopRight, new Vector2(-60f, y), new Vector2(340f, 50f), () => menu.setOpponentTeam(team), FrontEndPalette.Blue, 24);
         }
+        p.sceneObject.AddComponent<ChosenMark>(m => { m.chosen = menu.playerTeamText; m.mark = playerMark; m.choices = playerButtons; });
+        p.sceneObject.AddComponent<ChosenMark>(m => { m.chosen = menu.opponentTeamText; m.mark = opponentMark; m.choices = opponentButtons; });
         var done = ScreenKit.Button(p, "DoneButton", "DONE", UIAnchor.Bottom, new Vector2(0f, -24f), new Vector2(260f, 60f), () => ClosePopup(world, menu, TeamsPopup), fontSize: 28);
         CanvasOf(p).cancelButton = done;
+    }
+
+    private static Image ChosenFrame(Transform parent, string name)
+    {
+        var frame = ScreenKit.Panel(parent, name, FrontEndPalette.Gold, 20f);
+        frame.raycastTarget = false;
+        frame.enabled = false;
+        return frame;
     }
 
     private static void BuildProfilePopup(World world, MainMenu menu)

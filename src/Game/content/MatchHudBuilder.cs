@@ -85,10 +85,10 @@ public static class MatchHudBuilder
             {
                 b.label.color = action.labelColor;
                 b.label.bold = true;
-                b.label.rectTransform.Place(UIAnchor.Center, new Vector2(0f, 6f), new Vector2(ButtonWidth, 40f));
+                b.label.rectTransform.Place(UIAnchor.Center, new Vector2(0f, -4f), new Vector2(ButtonWidth, 40f));
             }
             // The chip is dark so it reads on every button colour; the pad's buttons are in the README.
-            var chip = UIBuilder.Panel(b, "KeyChip", UILayout.At(UIAnchor.Bottom, new Vector2(0f, -8f), new Vector2(40f, 24f)),
+            var chip = UIBuilder.Panel(b, "KeyChip", UILayout.At(UIAnchor.Bottom, new Vector2(0f, -10f), new Vector2(40f, 24f)),
                 new Color(0f, 0f, 0f, 0.35f));
             chip.cornerRadius = 8f;
             chip.raycastTarget = false;

@@ -21,14 +21,15 @@ public static class ResultScene
         MenuBackdrop.Build(world);
         var fader = ScreenKit.Fader(world);
         var canvas = ScreenKit.Canvas(world, won ? "WinCanvas" : "LoseCanvas").transform;
-        ScreenKit.Label(canvas, "Title", won ? "YOU WIN!" : "YOU LOSE", 76, UIAnchor.Top, new Vector2(0f, 18f), new Vector2(900f, 92f),
+        var page = ScreenKit.CentredBlock(canvas);
+        ScreenKit.Label(page, "Title", won ? "YOU WIN!" : "YOU LOSE", 76, UIAnchor.Top, new Vector2(0f, 18f), new Vector2(900f, 92f),
             color: won ? FrontEndPalette.Gold : FrontEndPalette.TextLight, bold: true);
-        ScoreBoard.Build(canvas, 116f);
-        MatchStats(canvas, 338f);
+        ScoreBoard.Build(page, 116f);
+        MatchStats(page, 338f);
         // The rewards sit on a plate of their own so the backdrop's rings never cross them.
-        ScreenKit.Panel(canvas, "RewardsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 548f), new Vector2(720f, 48f), 16f).raycastTarget = false;
-        var coins = ScreenKit.Label(canvas, "CoinsText", won ? "+100 coins" : "+20 coins", 28, UIAnchor.Top, new Vector2(-160f, 550f), new Vector2(300f, 44f), color: FrontEndPalette.Gold, bold: true);
-        var exp = ScreenKit.Label(canvas, "ExpointText", won ? "+150 XP" : "+40 XP", 28, UIAnchor.Top, new Vector2(160f, 550f), new Vector2(300f, 44f), bold: true);
+        ScreenKit.Panel(page, "RewardsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, 548f), new Vector2(720f, 48f), 16f).raycastTarget = false;
+        var coins = ScreenKit.Label(page, "CoinsText", won ? "+100 coins" : "+20 coins", 28, UIAnchor.Top, new Vector2(-160f, 550f), new Vector2(300f, 44f), color: FrontEndPalette.Gold, bold: true);
+        var exp = ScreenKit.Label(page, "ExpointText", won ? "+150 XP" : "+40 XP", 28, UIAnchor.Top, new Vector2(160f, 550f), new Vector2(300f, 44f), bold: true);
 
         Action mainMenu;
         Action next;
@@ -44,17 +45,17 @@ public static class ResultScene
             mainMenu = screen.mainMenuCoins;
             next = canvas.sceneObject.AddComponent<LoseGameScript>().gameScreenFn;
         }
-        ScreenKit.Button(canvas, FrontEndAutoplay.ContinueButton, "CONTINUE", UIAnchor.Top, new Vector2(-190f, 610f), new Vector2(340f, 84f), next, fontSize: 34);
-        ScreenKit.Button(canvas, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(190f, 610f), new Vector2(340f, 84f), mainMenu, FrontEndPalette.Blue, 30);
+        ScreenKit.Button(page, FrontEndAutoplay.ContinueButton, "CONTINUE", UIAnchor.Top, new Vector2(-190f, 610f), new Vector2(340f, 84f), next, fontSize: 34);
+        ScreenKit.Button(page, "MainMenuButton", "MAIN MENU", UIAnchor.Top, new Vector2(190f, 610f), new Vector2(340f, 84f), mainMenu, FrontEndPalette.Blue, 30);
     }
 
     private const float StatsRow = 31f;
 
     /// <summary>The match's statistics under the score: one row a figure, red's on the left, blue's on the right.</summary>
-    private static void MatchStats(Transform canvas, float top)
+    private static void MatchStats(Transform page, float top)
     {
         var rows = MatchStatsPanel.RowNames;
-        var plate = ScreenKit.Panel(canvas, "StatsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, top),
+        var plate = ScreenKit.Panel(page, "StatsPlate", FrontEndPalette.PanelDark, UIAnchor.Top, new Vector2(0f, top),
             new Vector2(640f, rows.Length * StatsRow + 14f), 18f);
         plate.raycastTarget = false;
         var red = new Text[rows.Length];

@@ -174,6 +174,15 @@ public static class ScreenKit
         return panel.transform;
     }
 
+    /// <summary>An empty block of the reference screen's size in the middle of <paramref name="canvas"/>: a screen laid out
+    /// from its top inside it stays in the middle of a window of another shape (a 4:3 one is taller than the reference).</summary>
+    public static Transform CentredBlock(Transform canvas, string name = "Content")
+    {
+        var o = canvas.sceneObject.CreateChild(name);
+        o.AddComponent<RectTransform>().Place(UIAnchor.Center, Vector2.Zero, Skyball.Platform.Canvas.DefaultReferenceResolution);
+        return o.transform;
+    }
+
     /// <summary>A horizontal band across the screen (title bars, score bands).</summary>
     public static Image Band(Transform parent, string name, Color color, float top, float height)
     {

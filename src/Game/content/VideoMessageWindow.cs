@@ -21,6 +21,12 @@ public sealed class VideoMessageWindow
         var message = ScreenKit.Label(p, "MessageText", "", 30, UIAnchor.Top, new Vector2(0f, 40f), new Vector2(620f, 90f), bold: true);
         var retry = ScreenKit.Button(p, "RetryButton", "RETRY", UIAnchor.Bottom, new Vector2(-150f, -30f), new Vector2(240f, 70f), retryClicked, FrontEndPalette.Blue, 28);
         var ok = ScreenKit.Button(p, "OkButton", okLabel, UIAnchor.Bottom, new Vector2(150f, -30f), new Vector2(240f, 70f), okClicked, fontSize: 28);
+        // RETRY and OK side by side, or the one shown alone in the middle.
+        canvas.sceneObject.AddComponent<CentredRow>(r =>
+        {
+            r.items = [retry.GetComponent<RectTransform>()!, ok.GetComponent<RectTransform>()!];
+            r.spacing = 300f;
+        });
         retry.sceneObject.SetActive(false);
         ok.sceneObject.SetActive(false);
         panel.sceneObject.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skyball.Game.Content;
 using Skyball.Game.Diagnostics;
 using Skyball.Game.Fsm;
 using Skyball.Game.Frontend;
@@ -120,6 +121,33 @@ public sealed class BugReportTests
         Assert.Equal(0, rig.web.pendingCount);
         Assert.True(rig.report.reportCanvas.isActiveAndEnabled);
         rig.match.AssertCleanLog();
+    }
+
+    [Fact]
+    public void A_long_message_shows_its_end_inside_the_box_and_is_sent_whole()
+    {
+        using var rig = new ReportRig(behaviour: null, withUrl: false);
+        rig.match.StepSeconds(1f);
+        rig.PressF8();
+        var lines = new List<string>();
+        for (var i = 1; i <= 14; i++) lines.Add("line " + i);
+        lines.Add(new string('W', 70)); // no room to break it at a space
+        var message = string.Join("\n", lines);
+        rig.entry.text = message;
+        rig.Step();
+
+        var view = rig.world.Find("bugCanvas/Panel/MessageInput/View")!.GetComponent<Text>()!;
+        var box = view.rectTransform.rect;
+        var shown = view.text.Split('\n');
+        Assert.EndsWith("W" + TextFieldTail.Caret, view.text); // the end of what was typed, with the caret
+        Assert.DoesNotContain("line 1", shown);
+        var lineHeight = view.fontSize * TextFieldTail.DrawnLineHeight;
+        Assert.True(shown.Length * lineHeight - (lineHeight - view.fontSize) <= box.height + 0.01f,
+            $"{shown.Length} lines do not fit {box.height} px");
+        foreach (var line in shown)
+            Assert.True(line.Length * view.fontSize * 0.8f <= box.width, $"'{line}' is wider than the box");
+        Assert.False(rig.entry.textComponent!.enabled); // only the view is drawn
+        Assert.Equal(message, rig.report.msgText.text); // what is sent is the whole text
     }
 
     [Fact]

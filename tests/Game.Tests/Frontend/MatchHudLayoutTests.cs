@@ -38,6 +38,23 @@ public sealed class MatchHudLayoutTests
                 Assert.False(rects[i].Overlaps(rects[j]), $"{Elements[i]} overlaps {Elements[j]} at {width}x{height}");
     }
 
+    [Theory]
+    [InlineData("PassButton")]
+    [InlineData("ShotButton")]
+    [InlineData("SnatchButton")]
+    public void An_action_buttons_name_stands_clear_above_its_key_chip(string button)
+    {
+        var w = Create(SceneIds.MainGame);
+        Step(w, 2);
+        var b = Get<Button>(w, button);
+        var label = b.label!;
+        var chip = b.transform.Find("KeyChip")!.GetComponent<RectTransform>()!.rect;
+        // The name is drawn a font size tall in the middle of its box.
+        var inkBottom = label.rectTransform.rect.center.Y + label.fontSize * 0.5f;
+        Assert.True(inkBottom <= chip.y, $"{button}: the name reaches {inkBottom:0}, the chip starts at {chip.y:0}");
+        Assert.True(chip.yMax <= b.GetComponent<RectTransform>()!.rect.yMax, $"{button}: the chip hangs out of the button");
+    }
+
     [Fact]
     public void Escape_pauses_the_match_and_escape_again_resumes_it()
     {

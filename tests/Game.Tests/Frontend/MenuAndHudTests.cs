@@ -113,6 +113,30 @@ public sealed class MenuAndHudTests
         Assert.Equal(RenderMode.ScreenSpaceOverlay, w.FindObjectOfType<MainMenu>()!.mainCanvas!.renderMode);
     }
 
+    [Fact]
+    public void The_teams_pop_up_frames_the_teams_on_the_card()
+    {
+        var w = Create(SceneIds.MainMenu);
+        UntilFadedIn(w);
+        Tap(w, "ChangeTeamsButton");
+        AssertFramed(w, "PlayerChosen", "PlayerCanada", "PlayerTurkey");
+        AssertFramed(w, "OpponentChosen", "OpponentTurkey", "OpponentCanada");
+        Tap(w, "PlayerBrazil");
+        Tap(w, "OpponentKenya");
+        AssertFramed(w, "PlayerChosen", "PlayerBrazil", "PlayerCanada");
+        AssertFramed(w, "OpponentChosen", "OpponentKenya", "OpponentTurkey");
+    }
+
+    private static void AssertFramed(World w, string frame, string chosen, string other)
+    {
+        var f = Get<Image>(w, frame);
+        Assert.True(f.isActiveAndEnabled, frame + " is not shown");
+        var box = f.rectTransform.screenRect;
+        var c = Get<RectTransform>(w, chosen).screenRect;
+        Assert.True(box.x < c.x && box.y < c.y && box.xMax > c.xMax && box.yMax > c.yMax, $"{frame} {box} does not frame {chosen} {c}");
+        Assert.False(box.Overlaps(Get<RectTransform>(w, other).screenRect), $"{frame} also reaches {other}");
+    }
+
     [Theory]
     [InlineData("StoreButton", SceneIds.Store)]
     [InlineData("GemsVideoButton", SceneIds.GemsVideo)]

@@ -24,6 +24,13 @@ public sealed class MenuKeysTests
         w.Step(Dt);
     }
 
+    /// <summary>The match's full-screen fade covers that would be drawn now.</summary>
+    private static List<Image> DrawnCovers(World w) =>
+    [
+        .. new[] { Fader(w).FadeImg!, w.FindObjectOfType<SceneFadeInOut>()!.blackScreen }
+            .Where(i => i.isActiveAndEnabled && i.color.a > 0f && i.GetComponentInParent<Canvas>()!.isActiveAndEnabled),
+    ];
+
     private static Selectable? Selected(World w) => w.UI.navigation.selected;
 
     /// <summary>Every control that can be used on the canvas that has the keys.</summary>
@@ -304,6 +311,7 @@ public sealed class MenuKeysTests
         StepSeconds(w, 5f);
         Assert.Equal(0f, w.Time.timeScale);
         Assert.True(Fader(w).FadeImg!.color.a > 0.99f); // the match has not even faded in
+        Assert.Empty(DrawnCovers(w)); // but the stadium shows behind the help
         Assert.Equal("KEYBOARD", help.deviceTitle!.text);
         Assert.Equal(["W A S D  or the arrows", "J", "K  or Space", "L", "P  or Esc"], help.bindingTexts.Select(t => t!.text));
         w.Input.SetPadButton(PadButton.DpadLeft, true);
@@ -316,7 +324,11 @@ public sealed class MenuKeysTests
         Assert.False(help.isOpen);
         Assert.Equal(1f, w.Time.timeScale);
         Assert.True(UserSettings.Of(w).firstMatchHelpSeen);
+        w.Step(Dt);
+        Assert.Empty(DrawnCovers(w)); // and the match at once when it goes
         UntilFadedIn(w);
+        StepSeconds(w, 3f);
+        Assert.Equal(2, w.FindObjectsOfType<UnseenFadeIn>().Count(u => !u.enabled)); // done with, the covers draw again
 
         w.Scenes.LoadScene(SceneIds.MainGame);
         w.Step(Dt);
