@@ -12,8 +12,8 @@ namespace Skyball.Platform.Raylib;
 /// <summary>The 3D pass. Draw calls are costly, so geometry is merged: static renderers once per batch key,
 /// cut into spatial chunks of which a frame draws only those in the view volume, nearest first so hidden
 /// pixels fail the depth test before they are shaded; dynamic ones every frame on the CPU into reused
-/// meshes (one per key, split at the 16-bit index limit) drawn before the static ones, as they mostly stand
-/// in front; transparent ones back to front into as few runs as their order allows; all particles into one
+/// meshes (one per key, split at the 16-bit index limit; a large mesh only its pieces in the view volume) drawn
+/// before the static ones, as they mostly stand in front; transparent ones back to front into as few runs as their order allows; all particles into one
 /// billboard mesh. The world is drawn mirrored in z so that +x shows on the right.</summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -111,6 +111,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 _eye;
     private float _pixelsPerUnit; // at distance 1 (perspective) or anywhere (orthographic)
     private bool _orthographic;
+    private readonly MeshPieces _pieces = new(ChunkSize);
     private readonly HashSet<Mesh> _tooBig = new(ReferenceEqualityComparer.Instance);
     private Log? _log;
     private RenderSystem? _rendering;
@@ -177,10 +178,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         var renderers = world.Rendering.renderers;
         UpdateStatic(renderers);
+        camera.CalculateFrustumPlanes(aspect, _planes);
         FillDynamic(renderers, eye);
         for (var i = 0; i < _dynamicList.Count; i++) DrawSlot(_dynamicList[i]);
-        camera.CalculateFrustumPlanes(aspect, _planes);
+        // Each flush lets a software rasteriser shade what is queued while the next part is submitted.
+        GlFlush.Now();
         DrawStatic(eye);
+        GlFlush.Now();
 
         Rlgl.DisableDepthMask();
         DrawTransparent();
@@ -423,8 +427,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
             slots[key] = slot;
             list.Add(slot);
         }
-        var batch = slot.For(mesh.vertexCount);
-        MeshAppend.Append(batch, mesh, at, m?.color ?? Color.white);
+        var tint = m?.color ?? Color.white;
+        var pieces = _pieces.Of(mesh);
+        if (pieces.Length == 0)
+        {
+            MeshAppend.Append(slot.For(mesh.vertexCount), mesh, at, tint);
+            return;
+        }
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            var piece = pieces[i];
+            if (GeometryUtility.TestPlanesAABB(_planes, MeshPieces.Transform(piece.bounds, at)))
+                MeshAppend.Append(slot.For(piece.vertexCount), piece, at, tint);
+        }
     }
 
     // Interpolated bodies (and what rides on them) are drawn between their last two physics steps.

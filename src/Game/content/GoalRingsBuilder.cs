@@ -26,8 +26,8 @@ public static class GoalRingsBuilder
     public static Rings Build(World world, MatchMaterials m)
     {
         // The ring stands upright facing along z; the torus mesh lies flat, so turn it a quarter about x.
-        var ringMesh = MeshBuilder.Torus(RingRadius, RingTube, Color.white, 36, 10, "ring");
-        var haloMesh = MeshBuilder.Torus(RingRadius + 0.55f, RingTube * 0.8f, Color.white, 36, 6, "ring halo");
+        var ringMesh = LowDetail.Torus(RingRadius, RingTube, 36, 10, "ring");
+        var haloMesh = LowDetail.Torus(RingRadius + 0.55f, RingTube * 0.8f, 36, 6, "ring halo");
         var upright = Mathx.Euler(90f, 0f, 0f);
         var postMesh = MeshBuilder.Cylinder(0.25f, 1f, Color.FromHex(0xB8BCC6), 10, name: "ring post");
 
