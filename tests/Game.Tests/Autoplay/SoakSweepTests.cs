@@ -35,12 +35,12 @@ public sealed class SoakSweepTests(ITestOutputHelper output)
     }
 
     // "1-300", "5,9,56" or a mix of both.
-    private static List<int> Seeds(string spec)
+    private static List<int> Seeds(string list)
     {
         var seeds = new List<int>();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var item in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            var range = part.Split('-');
+            var range = item.Split('-');
             var from = int.Parse(range[0], CultureInfo.InvariantCulture);
             var to = range.Length > 1 ? int.Parse(range[1], CultureInfo.InvariantCulture) : from;
             for (var s = from; s <= to; s++) seeds.Add(s);
