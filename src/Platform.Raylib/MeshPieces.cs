@@ -91,15 +91,4 @@ internal sealed class MeshPieces
         }
         return pieces;
     }
-
-    /// <summary>The world box around <paramref name="local"/> placed by <paramref name="m"/> (row vectors).</summary>
-    public static Bounds Transform(Bounds local, in Matrix4x4 m)
-    {
-        var c = Vector3.Transform(local.center, m);
-        var e = local.extents;
-        var x = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z;
-        var y = MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z;
-        var z = MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z;
-        return new Bounds(c, 2f * new Vector3(x, y, z));
-    }
 }

@@ -437,7 +437,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
-            if (GeometryUtility.TestPlanesAABB(_planes, MeshPieces.Transform(piece.bounds, at)))
+            if (GeometryUtility.TestPlanesAABB(_planes, Renderer.TransformBounds(piece.bounds, in at)))
                 MeshAppend.Append(slot.For(piece.vertexCount), piece, at, tint);
         }
     }

@@ -67,7 +67,7 @@ public sealed class MeshPiecesTests
                  Matrix4x4.CreateTranslation(10f, -4f, 30f);
         foreach (var p in MeshPieces.Split(Band(), 96f))
         {
-            var box = MeshPieces.Transform(p.bounds, at);
+            var box = Renderer.TransformBounds(p.bounds, at);
             box.Expand(1e-2f);
             foreach (var v in p.vertexData) Assert.True(box.Contains(Vector3.Transform(v, at)));
         }

@@ -89,7 +89,7 @@ public sealed class Texture
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
         var i = (y * width + x) * 4;
         // Scene builds paint many thousands of pixels: the channels go straight in, as Color.Byte makes them.
-        var p = (Volatile.Read(ref _paint) is null ? _pixels! : Painted()).AsSpan(i, 4);
+        var p = pixels.AsSpan(i, 4);
         p[0] = Color.ToByte(c.r);
         p[1] = Color.ToByte(c.g);
         p[2] = Color.ToByte(c.b);

@@ -40,6 +40,16 @@ internal static class FrontEndRig
         for (var i = 0; i < frames; i++) w.Step(Dt);
     }
 
+    /// <summary><paramref name="scene"/> laid out in a window of the given size (two frames, so every layout has run).</summary>
+    public static World CreateSized(string scene, int width, int height)
+    {
+        var w = Create(scene);
+        w.Input.screenWidth = width;
+        w.Input.screenHeight = height;
+        Step(w, 2);
+        return w;
+    }
+
     public static void StepSeconds(World w, float seconds) => Step(w, (int)MathF.Ceiling(seconds / Dt - 1e-3f));
 
     /// <summary>Steps until the condition holds; fails after <paramref name="maxFrames"/>.</summary>

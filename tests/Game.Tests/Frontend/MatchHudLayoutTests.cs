@@ -22,10 +22,7 @@ public sealed class MatchHudLayoutTests
     [InlineData(640, 960)]
     public void The_match_hud_fits_the_window_without_overlaps(int width, int height)
     {
-        var w = Create(SceneIds.MainGame);
-        w.Input.screenWidth = width;
-        w.Input.screenHeight = height;
-        Step(w, 2);
+        var w = CreateSized(SceneIds.MainGame, width, height);
         var rects = new Rect[Elements.Length];
         for (var i = 0; i < Elements.Length; i++)
         {

@@ -25,10 +25,7 @@ public sealed class ScreenLayoutTests
     [MemberData(nameof(Screens))]
     public void A_screen_sits_whole_in_the_middle_of_the_window(string scene, string canvas, int width, int height)
     {
-        var w = Create(scene);
-        w.Input.screenWidth = width;
-        w.Input.screenHeight = height;
-        Step(w, 2);
+        var w = CreateSized(scene, width, height);
         var box = Extent(w.Find(canvas)!);
         Assert.True(box.x >= 0f && box.y >= 0f && box.xMax <= width && box.yMax <= height, $"{scene} leaves the {width}x{height} window: {box}");
         var tolerance = 0.02f * MathF.Max(width, height);
@@ -45,10 +42,7 @@ public sealed class ScreenLayoutTests
     [InlineData(2560, 1080)]
     public void The_menus_column_and_match_card_sit_together_in_the_middle(int width, int height)
     {
-        var w = Create(SceneIds.MainMenu);
-        w.Input.screenWidth = width;
-        w.Input.screenHeight = height;
-        Step(w, 2);
+        var w = CreateSized(SceneIds.MainMenu, width, height);
         var side = Get<RectTransform>(w, "MainCanvas/SideColumn").screenRect;
         var card = Get<RectTransform>(w, "MainCanvas/MatchCard").screenRect;
         var left = side.x;
